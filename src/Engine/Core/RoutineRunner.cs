@@ -1,0 +1,61 @@
+using System.Collections;
+using System.Collections.Generic;
+
+namespace Ostrel.Engine.Core;
+
+/// <summary>Keeps a world's routines and resumes the due ones once per frame.</summary>
+internal sealed class RoutineRunner
+{
+    private readonly List<Routine> _routines = new();
+    private readonly World _world;
+
+    public RoutineRunner(World world) => _world = world;
+
+    public int Count => _routines.Count;
+
+    public Routine Start(IEnumerator body, Behaviour owner)
+    {
+        var r = new Routine(body, owner);
+        var alive = false;
+        _world.RunGuarded(() => alive = r.Advance(_world.Clock.GameTimeExact, _world.Clock.FrameCount), owner);
+        if (alive && !r.IsDone) _routines.Add(r);
+        return r;
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var r in _routines)
+        {
+            if (r.Owner == owner) r.Stop();
+        }
+    }
+
+    public void StopObject(SceneObject obj)
+    {
+        foreach (var r in _routines)
+        {
+            if (r.Owner.SceneObject == obj) r.Stop();
+        }
+    }
+
+    public void Clear()
+    {
+        foreach (var r in _routines) r.Stop();
+        _routines.Clear();
+    }
+
+    public void RunDue()
+    {
+        var now = _world.Clock.GameTimeExact;
+        var frame = _world.Clock.FrameCount;
+        // Routines started during this pass have already run their first part.
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone || r.ResumeAfterFrame >= frame || r.ResumeAt > now) continue;
+            _world.RunGuarded(r, static (x, w) => x.Advance(w.Clock.GameTimeExact, w.Clock.FrameCount), r.Owner);
+        }
+        _routines.RemoveAll(static r => r.IsDone);
+    }
+}

@@ -1,0 +1,29 @@
+using System;
+
+namespace Ostrel.Engine.Core;
+
+/// <summary>
+/// A recipe for an object tree: every spawn runs the builder again, so copies never share state.
+/// </summary>
+public sealed class Template
+{
+    private readonly Func<World, SceneObject> _build;
+
+    public Template(string name, Func<World, SceneObject> build)
+    {
+        Name = name;
+        _build = build;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Builds a fresh detached tree; <see cref="World.Spawn(Template)"/> puts it into the scene.</summary>
+    public SceneObject Build(World world)
+    {
+        var obj = _build(world);
+        if (obj.Scene != null) throw new InvalidOperationException($"template '{Name}' returned an object that is already in a scene");
+        return obj;
+    }
+
+    public override string ToString() => Name;
+}

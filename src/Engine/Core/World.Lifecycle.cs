@@ -1,0 +1,252 @@
+using System;
+using System.Collections.Generic;
+
+namespace Ostrel.Engine.Core;
+
+public sealed partial class World : IComponentQuery
+{
+    internal void ActivateComponent(Component c)
+    {
+        var obj = c.SceneObject;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            RunGuarded(c, static (x, _) => x.CallAwake(), c as Behaviour);
+        }
+        if (c is Behaviour b && b.Enabled && !b.Live && obj.ActiveInHierarchy && !obj.IsDestroyed)
+        {
+            b.Live = true;
+            RunGuarded(b, static (x, _) => x.CallOnEnable(), b);
+            if (b.Live) Register(b);
+        }
+    }
+
+    internal void DeactivateBehaviour(Behaviour b)
+    {
+        if (!b.Live) return;
+        b.Live = false;
+        if (b.ListMembership != 0)
+        {
+            _updaters.MarkDirty();
+            _lateUpdaters.MarkDirty();
+        }
+        RunGuarded(b, static (x, _) => x.CallOnDisable(), b);
+    }
+
+    internal void DeactivateObject(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { Live: true } b) DeactivateBehaviour(b);
+        }
+        Routines.StopObject(obj);
+    }
+
+    private void Register(Behaviour b)
+    {
+        if (!b.Started)
+        {
+            if (b.PendingStart) return;
+            b.PendingStart = true;
+            _pendingStart.Add(b);
+            return;
+        }
+        _updaters.Add(b);
+        _lateUpdaters.Add(b);
+    }
+
+    private void RunStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            _startBatch.Sort(static (a, b) => BehaviourList.Compare(a, b));
+            foreach (var b in _startBatch)
+            {
+                b.PendingStart = false;
+                if (!b.Live || b.Started) continue;
+                b.Started = true;
+                if ((b.HookMask & Hooks.Start) != 0) RunGuarded(b, static (x, _) => x.CallStart(), b);
+                if (!b.Live) continue;
+                _updaters.Add(b);
+                _lateUpdaters.Add(b);
+            }
+        }
+        _startBatch.Clear();
+    }
+
+    private void RunHook(BehaviourList list)
+    {
+        var items = list.Items;
+        var late = list.Hook == Hooks.LateUpdate;
+        list.BeginPass();
+        try
+        {
+            var i = 0;
+            var count = items.Count;
+            while (i < count)
+            {
+                // One try around the whole loop: entering it costs nothing, and a throwing hook skips only itself.
+                try
+                {
+                    for (; i < count; i++)
+                    {
+                        var b = items[i];
+                        if (!b.Live) continue;
+                        if (late) b.CallLateUpdate();
+                        else b.CallUpdate();
+                    }
+                }
+                catch (Exception e) when (!Options.RethrowExceptions)
+                {
+                    LogException(e, items[i]);
+                    i++;
+                }
+            }
+        }
+        finally
+        {
+            list.EndPass();
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        FlushDestroyQueue();
+        if (_pendingLoad != null) ApplySceneChange();
+        else if (_asyncLoad is { Ready: true } op) InstallAsync(op);
+    }
+
+    private void FlushDestroyQueue()
+    {
+        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        {
+            if (_componentDestroyQueue.Count > 0)
+            {
+                var c = _componentDestroyQueue[0];
+                _componentDestroyQueue.RemoveAt(0);
+                if (!c.IsAttached || c.SceneObject.IsDestroyed) continue;
+                if (c is Behaviour b) DeactivateBehaviour(b);
+                if (c.Awoken) RunGuarded(c, static (x, _) => x.CallOnDestroy(), c as Behaviour);
+                if (c is Behaviour ob) Scheduler.Cancel(ob, null);
+                c.SceneObject.RemoveComponentInternal(c);
+                continue;
+            }
+            var obj = _destroyQueue[0];
+            _destroyQueue.RemoveAt(0);
+            if (!obj.IsDestroyed) DestroyNow(obj);
+        }
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        // OnDisable for the whole subtree first, then OnDestroy depth first.
+        obj.SetActive(false);
+        CallOnDestroy(obj);
+        Scheduler.DropObject(obj);
+        obj.MarkDestroyed();
+        obj.Scene?.RemoveRootInternal(obj);
+        obj.Transform.DetachFromParentSilently();
+    }
+
+    private void CallOnDestroy(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Awoken) RunGuarded(c, static (x, _) => x.CallOnDestroy(), c as Behaviour);
+        }
+        for (var i = 0; i < obj.Transform.ChildCount; i++) CallOnDestroy(obj.Transform.GetChild(i).SceneObject);
+    }
+
+    private void ApplySceneChange()
+    {
+        var index = _pendingLoad!.Value.BuildIndex;
+        _pendingLoad = null;
+        _asyncLoad = null;
+        var scene = new Scene(this, Catalog.NameOf(index), index);
+        using (var steps = Catalog.BuilderOf(index)(scene).GetEnumerator())
+        {
+            while (steps.MoveNext())
+            {
+            }
+        }
+        Install(scene);
+    }
+
+    private void StepAsyncLoad()
+    {
+        if (_asyncLoad is { Ready: false } op) op.Step();
+    }
+
+    private void InstallAsync(SceneLoadOperation op)
+    {
+        _asyncLoad = null;
+        Install(op.Scene);
+        op.Complete();
+    }
+
+    private void Install(Scene scene)
+    {
+        UnloadScene(ActiveScene);
+        ActiveScene = scene;
+        scene.IsLoaded = true;
+        var roots = new List<SceneObject>(scene.Roots);
+        foreach (var root in roots) root.RefreshActiveInHierarchy();
+        Log.Info($"scene '{scene.Name}' loaded");
+    }
+
+    private void UnloadScene(Scene scene)
+    {
+        var roots = new List<SceneObject>(scene.Roots);
+        foreach (var root in roots)
+        {
+            if (!root.IsDestroyed) DestroyNow(root);
+        }
+        scene.IsLoaded = false;
+        _destroyQueue.Clear();
+        _componentDestroyQueue.Clear();
+        _pendingStart.Clear();
+        _updaters.Clear();
+        _lateUpdaters.Clear();
+        Scheduler.Clear();
+        Routines.Clear();
+        Physics.Clear();
+        OnSceneUnloaded();
+    }
+
+    /// <inheritdoc />
+    public void CollectActive<T>(List<T> results) where T : class
+    {
+        foreach (var root in ActiveScene.Roots) CollectActive(root, results);
+    }
+
+    private static void CollectActive<T>(SceneObject obj, List<T> results) where T : class
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components)
+        {
+            if (c is T t && (c is not Behaviour b || b.Live)) results.Add(t);
+        }
+        for (var i = 0; i < obj.Transform.ChildCount; i++) CollectActive(obj.Transform.GetChild(i).SceneObject, results);
+    }
+
+    private static void CollectLive(Scene scene, List<Behaviour> results, Hooks hook)
+    {
+        foreach (var root in scene.Roots) CollectLive(root, results, hook);
+    }
+
+    private static void CollectLive(SceneObject obj, List<Behaviour> results, Hooks hook)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components)
+        {
+            if (c is Behaviour { Live: true } b && (b.HookMask & hook) != 0) results.Add(b);
+        }
+        for (var i = 0; i < obj.Transform.ChildCount; i++) CollectLive(obj.Transform.GetChild(i).SceneObject, results, hook);
+    }
+}

@@ -1,0 +1,291 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Numerics;
+using System.Threading;
+using Ostrel.Engine.Input;
+using Ostrel.Engine.Physics;
+
+namespace Ostrel.Engine.Core;
+
+/// <summary>Settings a world starts with.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>Directory for the preference store, the log file and analytics.</summary>
+    public required string DataDirectory { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>Where input comes from; a <see cref="FakeInput"/> when null.</summary>
+    public IInputBackend? Input { get; init; }
+
+    /// <summary>Rethrow exceptions from hooks instead of logging them (tests want failures loud).</summary>
+    public bool RethrowExceptions { get; init; }
+
+    public bool EchoLogToConsole { get; init; }
+
+    /// <summary>Write quillamo.log in the data directory.</summary>
+    public bool WriteLogFile { get; init; } = true;
+}
+
+/// <summary>
+/// Everything one running game owns: clock, input, physics, scheduler, scenes, shared data assets and
+/// services. The static facades (<see cref="Time"/>, <see cref="Log"/> …) forward to <see cref="Current"/>.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    private static long s_creationCounter;
+
+    private readonly Dictionary<Type, object> _assets = new();
+    private readonly BehaviourList _updaters = new(Hooks.Update);
+    private readonly BehaviourList _lateUpdaters = new(Hooks.LateUpdate);
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _startBatch = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<Behaviour> _pauseListeners = new();
+    private PendingLoad? _pendingLoad;
+    private SceneLoadOperation? _asyncLoad;
+    private bool _inFrame;
+
+    public World(SceneCatalog catalog, WorldOptions options)
+    {
+        Catalog = catalog;
+        Options = options;
+        Directory.CreateDirectory(options.DataDirectory);
+        Log = new LogSink { EchoToConsole = options.EchoLogToConsole };
+        if (options.WriteLogFile) Log.OpenFile(Path.Combine(options.DataDirectory, "quillamo.log"));
+        Clock = new GameClock();
+        Random = new RandomSource(options.Seed);
+        InputBackend = options.Input ?? new FakeInput();
+        Input = new InputState(InputBackend);
+        Scheduler = new Scheduler(() => Clock.GameTimeExact);
+        Routines = new RoutineRunner(this);
+        Physics = new PhysicsWorld(this);
+        ActiveScene = new Scene(this, "(empty)", -1) { IsLoaded = true };
+        Current = this;
+        InitServices();
+        foreach (var (type, create) in catalog.Assets) _assets[type] = create(this);
+    }
+
+    /// <summary>The running world that the static facades use.</summary>
+    public static World? Current { get; set; }
+
+    /// <summary>The running world; throws when none is running.</summary>
+    public static World Active => Current ?? throw new InvalidOperationException("no world is running");
+
+    public SceneCatalog Catalog { get; }
+
+    public WorldOptions Options { get; }
+
+    public LogSink Log { get; }
+
+    public GameClock Clock { get; }
+
+    public RandomSource Random { get; }
+
+    public IInputBackend InputBackend { get; }
+
+    public InputState Input { get; }
+
+    public Scheduler Scheduler { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The running scene.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>The asynchronous load in progress, if any.</summary>
+    public SceneLoadOperation? AsyncLoad => _asyncLoad;
+
+    /// <summary>Number of routines still running.</summary>
+    public int RoutineCount => Routines.Count;
+
+    /// <summary>Behaviours that get Update.</summary>
+    public int UpdatingCount => _updaters.Count;
+
+    /// <summary>True while the game is paused: frames draw but no game time passes and no hooks run.</summary>
+    public bool Paused { get; private set; }
+
+    internal static long NextCreationId() => Interlocked.Increment(ref s_creationCounter);
+
+    /// <summary>A shared data asset registered in the catalogue; the same instance for the life of the world.</summary>
+    public T GetAsset<T>() where T : class =>
+        _assets.TryGetValue(typeof(T), out var a) ? (T)a : throw new InvalidOperationException($"no shared asset of type {typeof(T).Name}");
+
+    public bool TryGetAsset<T>(out T asset) where T : class
+    {
+        var ok = _assets.TryGetValue(typeof(T), out var a);
+        asset = ok ? (T)a! : null!;
+        return ok;
+    }
+
+    /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time (see <see cref="Behaviour"/> for the order).</summary>
+    public void Frame(float realSeconds)
+    {
+        Current = this;
+        _inFrame = true;
+        try
+        {
+            Input.Update();
+            if (Paused)
+            {
+                Clock.Advance(0f);
+                return;
+            }
+            Clock.Advance(realSeconds);
+            Physics.Step(Clock.DeltaTime);
+            RunStarts();
+            RunHook(_updaters);
+            Scheduler.RunDue(this);
+            Routines.RunDue();
+            RunHook(_lateUpdaters);
+            StepAsyncLoad();
+            EndOfFrame();
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    /// <summary>Pauses or resumes the game and tells behaviours through OnApplicationPause.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        _pauseListeners.Clear();
+        CollectLive(ActiveScene, _pauseListeners, Hooks.ApplicationPause);
+        foreach (var b in _pauseListeners) RunGuarded(b, static (x, p) => x.CallOnApplicationPause(p.Paused), b);
+    }
+
+    /// <summary>Builds a copy of <paramref name="template"/> into the active scene at the given pose; it wakes at once.</summary>
+    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var obj = template.Build(this);
+        if (parent != null)
+        {
+            obj.Transform.SetParent(parent, worldPositionStays: false);
+        }
+        obj.Transform.Position = position;
+        obj.Transform.Rotation = rotation;
+        return Attach(obj, parent);
+    }
+
+    /// <summary>Builds a copy with the pose the template gives it.</summary>
+    public SceneObject Spawn(Template template)
+    {
+        var obj = template.Build(this);
+        return Attach(obj, null);
+    }
+
+    /// <summary>Builds a copy under <paramref name="parent"/>, keeping the template's local pose.</summary>
+    public SceneObject Spawn(Template template, Transform parent)
+    {
+        var obj = template.Build(this);
+        obj.Transform.SetParent(parent, worldPositionStays: false);
+        return Attach(obj, parent);
+    }
+
+    /// <summary>Destroys <paramref name="obj"/> and its children at the end of this frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
+        if (!_inFrame) FlushDestroyQueue();
+    }
+
+    /// <summary>Destroys <paramref name="obj"/> after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(SceneObject obj, float delay) => Scheduler.ScheduleDestroy(obj, delay, this);
+
+    public void DestroyComponent(Component c)
+    {
+        if (!_componentDestroyQueue.Contains(c)) _componentDestroyQueue.Add(c);
+        if (!_inFrame) FlushDestroyQueue();
+    }
+
+    /// <summary>Replaces the running scene at the end of this frame (at once outside a frame).</summary>
+    public void LoadScene(string name) => LoadScene(IndexOrThrow(name));
+
+    public void LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= Catalog.Count) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene with build index {buildIndex}");
+        _pendingLoad = new PendingLoad(buildIndex);
+        if (!_inFrame) ApplySceneChange();
+    }
+
+    /// <summary>Builds a scene over the following frames and replaces the running one when it is ready.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name) => LoadSceneAsync(IndexOrThrow(name));
+
+    public SceneLoadOperation LoadSceneAsync(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= Catalog.Count) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene with build index {buildIndex}");
+        var scene = new Scene(this, Catalog.NameOf(buildIndex), buildIndex);
+        _asyncLoad = new SceneLoadOperation(scene, Catalog.BuilderOf(buildIndex)(scene).GetEnumerator());
+        return _asyncLoad;
+    }
+
+    /// <summary>Runs <paramref name="action"/>; an exception is logged, or rethrown when the world is set to.</summary>
+    internal void RunGuarded(Action action, Behaviour? owner)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e) when (!Options.RethrowExceptions)
+        {
+            LogException(e, owner);
+        }
+    }
+
+    internal void RunGuarded<T>(T state, Action<T, World> action, Behaviour? owner)
+    {
+        try
+        {
+            action(state, this);
+        }
+        catch (Exception e) when (!Options.RethrowExceptions)
+        {
+            LogException(e, owner);
+        }
+    }
+
+    private void LogException(Exception e, Behaviour? owner)
+    {
+        var where = owner == null ? "" : $" in {owner.GetType().Name} on '{owner.SceneObject.Name}'";
+        Log.Error($"{e.GetType().Name}{where}: {e.Message}\n{e.StackTrace}");
+    }
+
+    private int IndexOrThrow(string name)
+    {
+        var i = Catalog.IndexOf(name);
+        if (i < 0) throw new ArgumentException($"no scene named '{name}' in the catalogue", nameof(name));
+        return i;
+    }
+
+    private SceneObject Attach(SceneObject obj, Transform? parent)
+    {
+        if (parent == null)
+        {
+            ActiveScene.Add(obj);
+        }
+        else
+        {
+            obj.SetSceneRecursive(parent.SceneObject.Scene);
+            obj.RefreshActiveInHierarchy();
+        }
+        return obj;
+    }
+
+    public void Dispose()
+    {
+        UnloadScene(ActiveScene);
+        DisposeServices();
+        Log.Dispose();
+        if (Current == this) Current = null;
+    }
+
+    private readonly record struct PendingLoad(int BuildIndex);
+}

@@ -1,0 +1,49 @@
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Ostrel.Engine.Input;
+
+/// <summary>The raw state a backend reports for one frame: pointer, touches, keys and screen size.</summary>
+public sealed class InputFrame
+{
+    internal readonly bool[] MouseButtons = new bool[3];
+    internal readonly List<(int Id, Vector2 Position)> TouchPoints = new();
+    internal readonly HashSet<Key> Keys = new();
+
+    /// <summary>Mouse position in pixels, origin at the lower-left corner.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    public int ScreenWidth { get; set; } = 540;
+
+    public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>False when the window lost focus or was minimised.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    public void SetMouseButton(int button, bool held) => MouseButtons[button] = held;
+
+    public void ClearTouches() => TouchPoints.Clear();
+
+    public void AddTouch(int fingerId, Vector2 position) => TouchPoints.Add((fingerId, position));
+
+    public void ClearKeys() => Keys.Clear();
+
+    public void SetKey(Key key, bool held)
+    {
+        if (held) Keys.Add(key);
+        else Keys.Remove(key);
+    }
+
+    internal void CopyFrom(InputFrame other)
+    {
+        other.MouseButtons.CopyTo(MouseButtons, 0);
+        TouchPoints.Clear();
+        TouchPoints.AddRange(other.TouchPoints);
+        Keys.Clear();
+        foreach (var k in other.Keys) Keys.Add(k);
+        MousePosition = other.MousePosition;
+        ScreenWidth = other.ScreenWidth;
+        ScreenHeight = other.ScreenHeight;
+        HasFocus = other.HasFocus;
+    }
+}

@@ -1,0 +1,275 @@
+using System.Collections;
+using System.Collections.Generic;
+using Ostrel.Engine.Core;
+using Ostrel.Engine.Testing;
+
+namespace Ostrel.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Frame_runs_start_update_calls_routines_and_late_update_in_order()
+    {
+        using var w = TestWorld.Create();
+        var journal = new List<string>();
+        var obj = w.CreateObject("a");
+        var probe = obj.AddComponent(new RoutineProbe { Journal = journal });
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable" }, journal);
+        journal.Clear();
+
+        w.Step();
+        Assert.Equal(new[] { "p.Start", "routine.0", "p.Update", "invoke", "p.LateUpdate" }, journal);
+        journal.Clear();
+        w.Step();
+        Assert.Equal(new[] { "p.Update", "routine.1", "p.LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void Execution_order_then_creation_order_and_objects_activated_in_start_start_the_same_frame()
+    {
+        using var w = TestWorld.Create();
+        var journal = new List<string>();
+        var late = w.CreateObject("late").AddComponent(new Probe { Journal = journal, Label = "late" });
+        var early = w.CreateObject("early").AddComponent(new EarlyProbe { Journal = journal, Label = "early" });
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        w.Add(hidden).AddComponent(new Probe { Journal = journal, Label = "hidden" });
+        w.CreateObject("activator").AddComponent(new ActivateInStart { Target = hidden });
+        journal.Clear();
+
+        w.Step();
+
+        Assert.Equal(
+            new[] { "early.Start", "late.Start", "hidden.Awake", "hidden.OnEnable", "hidden.Start", "early.Update", "late.Update", "hidden.Update" },
+            journal.FindAll(s => !s.EndsWith("LateUpdate")));
+        Assert.NotNull(late);
+        Assert.NotNull(early);
+    }
+
+    [Fact]
+    public void Inactive_objects_get_no_hooks_and_start_runs_once_before_the_first_update()
+    {
+        using var w = TestWorld.Create();
+        var journal = new List<string>();
+        var obj = new SceneObject("x");
+        obj.SetActive(false);
+        obj.AddComponent(new Probe { Journal = journal });
+        w.Add(obj);
+        w.Step(3);
+        Assert.Empty(journal);
+
+        obj.SetActive(true);
+        w.Step();
+        obj.SetActive(false);
+        obj.SetActive(true);
+        w.Step();
+        Assert.Single(journal, s => s == "p.Start");
+        Assert.Single(journal, s => s == "p.Awake");
+        Assert.True(journal.IndexOf("p.Start") < journal.IndexOf("p.Update"));
+        Assert.Equal(2, journal.FindAll(s => s == "p.OnEnable").Count);
+    }
+
+    [Fact]
+    public void Delayed_call_survives_deactivation_and_dies_with_destroy_and_scene_unload()
+    {
+        var catalog = new SceneCatalog().Add("A", _ => { }).Add("B", _ => { });
+        using var w = TestWorld.Create(catalog);
+        w.LoadScene("A");
+        var calls = 0;
+        var survivor = w.CreateObject("s").AddComponent<Counter>();
+        survivor.Invoke(() => calls++, 0.5f);
+        survivor.SceneObject.SetActive(false);
+        var doomed = w.CreateObject("d").AddComponent<Counter>();
+        doomed.Invoke(() => calls += 100, 0.5f);
+        Component.Destroy(doomed.SceneObject);
+        w.StepSeconds(1f);
+        Assert.Equal(1, calls);
+
+        var unloaded = w.CreateObject("u").AddComponent<Counter>();
+        unloaded.Invoke(() => calls += 1000, 0.5f);
+        w.LoadScene("B");
+        w.StepSeconds(1f);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void Zero_second_wait_resumes_next_frame_and_deactivation_drops_the_routine()
+    {
+        using var w = TestWorld.Create();
+        var log = new List<long>();
+        var c = w.CreateObject("r").AddComponent<Counter>();
+        w.Step();
+        c.StartRoutine(ZeroWait(log, w.World));
+        Assert.Equal(new long[] { 1 }, log);
+        w.Step();
+        Assert.Equal(new long[] { 1, 2 }, log);
+
+        var stopped = new List<long>();
+        c.StartRoutine(Forever(stopped, w.World));
+        w.Step();
+        c.SceneObject.SetActive(false);
+        c.SceneObject.SetActive(true);
+        var count = stopped.Count;
+        w.Step(5);
+        Assert.Equal(count, stopped.Count);
+    }
+
+    [Fact]
+    public void Wait_seconds_resumes_once_the_game_time_has_passed()
+    {
+        using var w = TestWorld.Create();
+        var c = w.CreateObject("r").AddComponent<Counter>();
+        var done = false;
+        c.StartRoutine(WaitThen(1f, () => done = true));
+        w.StepSeconds(0.95f);
+        Assert.False(done);
+        w.StepSeconds(0.1f);
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void Spawned_copies_are_independent_and_destroy_takes_effect_at_end_of_frame()
+    {
+        using var w = TestWorld.Create();
+        var template = new Template("box", _w =>
+        {
+            var root = new SceneObject("box");
+            root.AddComponent<Counter>();
+            _ = new SceneObject("lid", root.Transform);
+            return root;
+        });
+        var a = w.World.Spawn(template, new Vector3(1, 0, 0), Quaternion.Identity);
+        var b = w.World.Spawn(template, new Vector3(2, 0, 0), Quaternion.Identity);
+        a.GetComponent<Counter>()!.Value = 5;
+        a.Find("lid")!.Transform.LocalPosition = Vector3.One;
+        Assert.Equal(0, b.GetComponent<Counter>()!.Value);
+        Assert.Equal(new Vector3(2, 0, 0), b.Find("lid")!.Transform.Position);
+
+        var killer = w.CreateObject("k").AddComponent(new DestroyInUpdate { Target = a });
+        w.Step();
+        Assert.True(a.IsDestroyed);
+        Assert.True(killer.SawTargetAliveAfterDestroy);
+    }
+
+    [Fact]
+    public void Scene_load_requested_in_a_frame_takes_effect_at_its_end_and_async_progress_rises_to_one()
+    {
+        var catalog = new SceneCatalog()
+            .Add("A", s => s.Create("inA"))
+            .Add("B", Steps);
+        using var w = TestWorld.Create(catalog);
+        w.LoadScene("A");
+        var loader = w.CreateObject("loader").AddComponent(new LoadInUpdate { SceneName = "A" });
+        w.Step();
+        Assert.True(loader.SceneObject.IsDestroyed);
+        Assert.Equal("A", w.ActiveScene.Name);
+        Assert.NotNull(w.FindObject("inA"));
+
+        var op = w.World.LoadSceneAsync("B");
+        var seen = new List<float>();
+        while (!op.IsDone)
+        {
+            w.Step();
+            seen.Add(op.Progress);
+            Assert.True(seen.Count < 20);
+        }
+        Assert.Equal("B", w.ActiveScene.Name);
+        Assert.Equal(1, w.ActiveScene.BuildIndex);
+        Assert.Equal(1f, seen[^1]);
+        for (var i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1]);
+        Assert.Contains(seen, p => p > 0f && p < 1f);
+
+        static IEnumerable<float> Steps(Scene s)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                s.Create("chunk" + i);
+                yield return (i + 1) / 4f;
+            }
+        }
+    }
+
+    private static IEnumerator ZeroWait(List<long> log, World world)
+    {
+        log.Add(world.Clock.FrameCount);
+        yield return Wait.Seconds(0);
+        log.Add(world.Clock.FrameCount);
+    }
+
+    private static IEnumerator Forever(List<long> log, World world)
+    {
+        while (true)
+        {
+            log.Add(world.Clock.FrameCount);
+            yield return null;
+        }
+    }
+
+    private static IEnumerator WaitThen(float seconds, System.Action then)
+    {
+        yield return Wait.Seconds(seconds);
+        then();
+    }
+
+    private sealed class RoutineProbe : Probe
+    {
+        private bool _once;
+
+        protected override void Start()
+        {
+            base.Start();
+            StartRoutine(Body());
+        }
+
+        protected override void Update()
+        {
+            base.Update();
+            if (_once) return;
+            _once = true;
+            Invoke(() => Journal.Add("invoke"), 0f);
+        }
+
+        private IEnumerator Body()
+        {
+            Journal.Add("routine.0");
+            yield return null;
+            Journal.Add("routine.1");
+        }
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Value;
+    }
+
+    private sealed class ActivateInStart : Behaviour
+    {
+        public SceneObject Target = null!;
+
+        protected override void Start() => Target.SetActive(true);
+    }
+
+    private sealed class DestroyInUpdate : Behaviour
+    {
+        public SceneObject Target = null!;
+        public bool SawTargetAliveAfterDestroy;
+
+        protected override void Update()
+        {
+            if (Target.IsDestroyed) return;
+            Destroy(Target);
+            SawTargetAliveAfterDestroy = !Target.IsDestroyed;
+        }
+    }
+
+    private sealed class LoadInUpdate : Behaviour
+    {
+        public string SceneName = "";
+
+        protected override void Update()
+        {
+            World!.LoadScene(SceneName);
+            Assert.False(SceneObject.IsDestroyed);
+        }
+    }
+}
