@@ -26,6 +26,9 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>Sky, ambient light and fog of this scene.</summary>
+    public Rendering.RenderSettings RenderSettings { get; } = new();
+
     /// <summary>Adds a detached object (and its children) as a root of this scene; in a loaded scene its hooks start at once.</summary>
     public SceneObject Add(SceneObject obj)
     {

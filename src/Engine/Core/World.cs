@@ -130,6 +130,7 @@ public sealed partial class World : IDisposable
         try
         {
             Input.Update();
+            UI.Process(Input);
             if (Paused)
             {
                 Clock.Advance(0f);

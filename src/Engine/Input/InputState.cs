@@ -11,7 +11,11 @@ public sealed class InputState
     private readonly List<Touch> _touches = new();
     private readonly List<Touch> _previousTouches = new();
 
-    public InputState(IInputBackend backend) => Backend = backend;
+    public InputState(IInputBackend backend)
+    {
+        Backend = backend;
+        RefreshScreen();
+    }
 
     public IInputBackend Backend { get; set; }
 
@@ -34,6 +38,15 @@ public sealed class InputState
             }
             _touches.Add(new Touch(id, pos, phase));
         }
+    }
+
+    /// <summary>Reads the screen size again without starting a frame (layout queries between frames).</summary>
+    public void RefreshScreen()
+    {
+        var probe = new InputFrame();
+        Backend.Poll(probe);
+        _current.ScreenWidth = probe.ScreenWidth;
+        _current.ScreenHeight = probe.ScreenHeight;
     }
 
     public bool GetMouseButton(int button) => _current.MouseButtons[button];

@@ -1,0 +1,5 @@
+namespace Ostrel.Quillamo.Content.Tests;
+
+internal static class Placeholder
+{
+}

@@ -1,0 +1,5 @@
+namespace Ostrel.Quillamo.Desktop.Tests;
+
+internal static class Placeholder
+{
+}
