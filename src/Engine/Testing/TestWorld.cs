@@ -38,6 +38,8 @@ public sealed partial class TestWorld : IDisposable
             RethrowExceptions = true,
             WriteLogFile = false,
         });
+        // Tests never start a browser; accepted URLs are still recorded.
+        world.Platform.UrlLauncher = null;
         return new TestWorld(world, input, owns);
     }
 
@@ -53,6 +55,10 @@ public sealed partial class TestWorld : IDisposable
     public Scene ActiveScene => World.ActiveScene;
 
     public string DataDirectory => World.Options.DataDirectory;
+
+    public Storage.PreferenceStore Prefs => World.Prefs;
+
+    public Services.AnalyticsClient Analytics => World.Analytics;
 
     /// <summary>Loads a scene at once (not at the end of a frame).</summary>
     public void LoadScene(string name)
