@@ -92,9 +92,11 @@ public sealed partial class World : IComponentQuery
                 // One try around the whole loop: entering it costs nothing, and a throwing hook skips only itself.
                 try
                 {
+                    // The list cannot change length during a pass (additions wait), so a span is safe.
+                    var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
                     for (; i < count; i++)
                     {
-                        var b = items[i];
+                        var b = span[i];
                         if (!b.Live) continue;
                         if (late) b.CallLateUpdate();
                         else b.CallUpdate();
