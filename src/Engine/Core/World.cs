@@ -168,11 +168,15 @@ public sealed partial class World : IDisposable
         var obj = template.Build(this);
         if (parent != null)
         {
+            // The pose is set before the object joins the scene, so Awake already sees it.
+            obj.Transform.LocalPosition = parent.InverseTransformPoint(position);
+            obj.Transform.LocalRotation = Quaternion.Inverse(parent.Rotation) * rotation;
             obj.Transform.SetParent(parent, worldPositionStays: false);
+            return obj;
         }
         obj.Transform.Position = position;
         obj.Transform.Rotation = rotation;
-        return Attach(obj, parent);
+        return Attach(obj, null);
     }
 
     /// <summary>Builds a copy with the pose the template gives it.</summary>

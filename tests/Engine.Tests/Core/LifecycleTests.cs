@@ -189,6 +189,33 @@ public class LifecycleTests
         }
     }
 
+    [Fact]
+    public void A_copy_spawned_under_a_parent_wakes_with_its_final_pose()
+    {
+        using var w = TestWorld.Create();
+        var parent = w.CreateObject("parent");
+        parent.Transform.Position = new Vector3(5, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        Vector3 seenInAwake = default;
+        var template = new Template("t", _w =>
+        {
+            var o = new SceneObject("t");
+            o.AddComponent(new AwakeSpy { OnAwake = t => seenInAwake = t.Position });
+            return o;
+        });
+        var copy = w.World.Spawn(template, new Vector3(1, 2, 3), Quaternion.Identity, parent.Transform);
+        Assert.Equal(new Vector3(1, 2, 3), seenInAwake);
+        Assert.Equal(Vector3.One, copy.Transform.LocalScale);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+    }
+
+    private sealed class AwakeSpy : Behaviour
+    {
+        public System.Action<Transform> OnAwake = _ => { };
+
+        protected override void Awake() => OnAwake(Transform);
+    }
+
     private static IEnumerator ZeroWait(List<long> log, World world)
     {
         log.Add(world.Clock.FrameCount);
