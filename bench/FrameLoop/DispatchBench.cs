@@ -19,7 +19,9 @@ internal static class DispatchBench
         {
             workers[i] = world.CreateObject("w" + i).AddComponent<Worker>();
         }
-        world.Step(100); // warm-up: Start, list building, JIT
+        world.Step(3000); // warm-up: Start, list building, tiered JIT
+        System.Threading.Thread.Sleep(500);
+        world.Step(1000);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var gen0 = GC.CollectionCount(0);
@@ -32,6 +34,11 @@ internal static class DispatchBench
         // The baseline a hand-written game loop would use: an array of updatables called virtually.
         var flat = new Updatable[behaviours];
         for (var i = 0; i < behaviours; i++) flat[i] = new FlatWorker();
+        for (var f = 0; f < 3000; f++)
+        {
+            for (var i = 0; i < flat.Length; i++) flat[i].Tick();
+        }
+        System.Threading.Thread.Sleep(500);
         var sw2 = Stopwatch.StartNew();
         for (var f = 0; f < frames; f++)
         {

@@ -5,6 +5,8 @@ namespace Ostrel.Engine.Core;
 
 public sealed partial class World : IComponentQuery
 {
+    private int _hookIndex;
+
     internal void ActivateComponent(Component c)
     {
         var obj = c.SceneObject;
@@ -89,23 +91,15 @@ public sealed partial class World : IComponentQuery
             var count = items.Count;
             while (i < count)
             {
-                // One try around the whole loop: entering it costs nothing, and a throwing hook skips only itself.
                 try
                 {
-                    // The list cannot change length during a pass (additions wait), so a span is safe.
-                    var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
-                    for (; i < count; i++)
-                    {
-                        var b = span[i];
-                        if (!b.Live) continue;
-                        if (late) b.CallLateUpdate();
-                        else b.CallUpdate();
-                    }
+                    i = late ? RunLateUpdates(items, i, count) : RunUpdates(items, i, count);
                 }
                 catch (Exception e) when (!Options.RethrowExceptions)
                 {
-                    LogException(e, items[i]);
-                    i++;
+                    // The failed index was published before the call; skip only that behaviour.
+                    LogException(e, items[_hookIndex]);
+                    i = _hookIndex + 1;
                 }
             }
         }
@@ -113,6 +107,34 @@ public sealed partial class World : IComponentQuery
         {
             list.EndPass();
         }
+    }
+
+    // The loops carry no exception handling of their own so the JIT keeps them tight.
+    private int RunUpdates(List<Behaviour> items, int start, int count)
+    {
+        // The list cannot change length during a pass (additions wait), so a span is safe.
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[..count];
+        for (var i = start; i < span.Length; i++)
+        {
+            var b = span[i];
+            if (!b.Live) continue;
+            _hookIndex = i;
+            b.CallUpdate();
+        }
+        return count;
+    }
+
+    private int RunLateUpdates(List<Behaviour> items, int start, int count)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[..count];
+        for (var i = start; i < span.Length; i++)
+        {
+            var b = span[i];
+            if (!b.Live) continue;
+            _hookIndex = i;
+            b.CallLateUpdate();
+        }
+        return count;
     }
 
     private void EndOfFrame()
