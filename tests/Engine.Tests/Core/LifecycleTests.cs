@@ -209,6 +209,28 @@ public class LifecycleTests
         Assert.Same(parent.Transform, copy.Transform.Parent);
     }
 
+    [Fact]
+    public void A_throwing_hook_is_logged_and_the_others_still_run_outside_tests()
+    {
+        var dir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quillamo-" + System.Guid.NewGuid().ToString("N"));
+        using var world = new World(new SceneCatalog(), new WorldOptions { DataDirectory = dir, WriteLogFile = false });
+        var journal = new List<string>();
+        world.ActiveScene.Create("a").AddComponent(new Probe { Journal = journal, Label = "a" });
+        world.ActiveScene.Create("bad").AddComponent<Thrower>();
+        world.ActiveScene.Create("b").AddComponent(new Probe { Journal = journal, Label = "b" });
+        world.Frame(1f / 60f);
+        world.Frame(1f / 60f);
+        Assert.Equal(2, journal.FindAll(x => x == "b.Update").Count);
+        Assert.Equal(2, world.Log.ErrorCount);
+        Assert.True(world.Log.Contains("Thrower on 'bad'"));
+        System.IO.Directory.Delete(dir, true);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected override void Update() => throw new System.InvalidOperationException("boom");
+    }
+
     private sealed class AwakeSpy : Behaviour
     {
         public System.Action<Transform> OnAwake = _ => { };
