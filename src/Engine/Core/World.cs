@@ -68,8 +68,16 @@ public sealed partial class World : IDisposable
         foreach (var (type, create) in catalog.Assets) _assets[type] = create(this);
     }
 
-    /// <summary>The running world that the static facades use.</summary>
-    public static World? Current { get; set; }
+    // Per thread, so tests that run side by side each see their own world; the game has one thread.
+    [ThreadStatic]
+    private static World? t_current;
+
+    /// <summary>The running world that the static facades use (per thread).</summary>
+    public static World? Current
+    {
+        get => t_current;
+        set => t_current = value;
+    }
 
     /// <summary>The running world; throws when none is running.</summary>
     public static World Active => Current ?? throw new InvalidOperationException("no world is running");

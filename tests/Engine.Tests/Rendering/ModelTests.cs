@@ -1,0 +1,108 @@
+using Ostrel.Engine.Animation;
+using Ostrel.Engine.Rendering;
+using Ostrel.Engine.Testing;
+
+namespace Ostrel.Engine.Tests.Rendering;
+
+public class ModelTests
+{
+    [Fact]
+    public void Particles_burst_then_die_after_their_lifetime_and_fade_toward_the_end_tint()
+    {
+        using var w = TestWorld.Create(seed: 3);
+        var ps = w.CreateObject("fx").AddComponent<ParticleSystem>();
+        ps.Bursts = new[] { (0f, 12) };
+        ps.StartLifetime = new Vector2(0.5f, 0.5f);
+        ps.Duration = 0.2f;
+        ps.StartColor = Color.Red;
+        ps.EndTint = new Color(1, 1, 1, 0);
+        w.Step();
+        Assert.Equal(12, ps.Count);
+        var p = ps.Particles[0];
+        Assert.True(ps.ColorOf(p).A < 1f);
+        w.StepSeconds(0.6f);
+        Assert.Equal(0, ps.Count);
+        Assert.False(ps.IsAlive);
+    }
+
+    [Fact]
+    public void Curve_passes_through_its_keys_and_holds_outside_them()
+    {
+        var c = new AnimationCurve(new Keyframe(0, 0, 0, 2), new Keyframe(1, 2, 2, 0), new Keyframe(2, 1));
+        Assert.Equal(0f, c.Evaluate(-1f));
+        Assert.Equal(2f, c.Evaluate(1f), 5);
+        Assert.Equal(1f, c.Evaluate(5f));
+        Assert.Equal(1f, c.Evaluate(0.5f), 5); // slope 2 on both sides makes the first span a straight line
+        var ease = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        Assert.Equal(0.5f, ease.Evaluate(0.5f), 5);
+        Assert.True(ease.Evaluate(0.1f) < 0.1f);
+    }
+
+    [Fact]
+    public void Animator_follows_bools_and_consumes_triggers_and_fires_clip_events_once()
+    {
+        using var w = TestWorld.Create();
+        var events = 0;
+        var jump = new AnimationClip("Jump", 0.5f).On(0.25f, () => events++);
+        var controller = new AnimatorController("Idle")
+            .State("Idle").State("Run").State("Jump", jump)
+            .Transition("Idle", "Run", AnimatorCondition.If("Running"))
+            .Transition("Run", "Idle", AnimatorCondition.IfNot("Running"))
+            .Transition(null, "Jump", AnimatorCondition.Trigger("Jump"))
+            .TransitionAtEnd("Jump", "Idle");
+        var anim = w.CreateObject("a").AddComponent<Animator>();
+        anim.Controller = controller;
+        w.Step();
+        Assert.Equal("Idle", anim.CurrentState);
+        anim.SetBool("Running", true);
+        w.Step();
+        Assert.Equal("Run", anim.CurrentState);
+        anim.SetTrigger("Jump");
+        w.Step();
+        Assert.Equal("Jump", anim.CurrentState);
+        Assert.False(anim.IsTriggerSet("Jump"));
+        w.StepSeconds(0.6f);
+        Assert.Equal(1, events);
+        Assert.NotEqual("Jump", anim.CurrentState);
+    }
+
+    [Fact]
+    public void Per_object_materials_are_copies_and_copy_properties_takes_every_value()
+    {
+        var shared = new Material("team", Color.Blue);
+        shared.SetFloat("_Gloss", 0.3f);
+        var r1 = new SceneObject("a").AddComponent<MeshRenderer>().Configure(Mesh.Cube, shared);
+        var r2 = new SceneObject("b").AddComponent<MeshRenderer>().Configure(Mesh.Cube, shared);
+        r1.Material!.Color = Color.Red;
+        Assert.Equal(Color.Blue, r2.SharedMaterial!.Color);
+        Assert.Equal(Color.Blue, shared.Color);
+
+        var outfit = new Material("outfit", Color.Green);
+        outfit.SetFloat("_Gloss", 0.9f);
+        r2.Material!.CopyPropertiesFrom(outfit);
+        Assert.Equal(Color.Green, r2.Material.Color);
+        Assert.Equal(0.9f, r2.Material.GetFloat("_Gloss"));
+        Assert.Equal(Color.Blue, shared.Color);
+    }
+
+    [Fact]
+    public void Screen_point_to_ray_and_back_agree()
+    {
+        using var w = TestWorld.Create();
+        w.Input.ScreenWidth = 540;
+        w.Input.ScreenHeight = 960;
+        var cam = w.CreateObject("cam", "MainCamera");
+        cam.Transform.Position = new Vector3(0, 5, -10);
+        cam.Transform.Rotation = MathX.Euler(20, 0, 0);
+        var c = cam.AddComponent<Camera>();
+        w.Step();
+        var ray = c.ScreenPointToRay(new Vector3(270, 480, 0));
+        Assert.True(Vector3.Distance(ray.Direction, cam.Transform.Forward) < 1e-4f);
+        var target = new Vector3(1.5f, 0.5f, 4f);
+        var screen = c.WorldToScreenPoint(target);
+        var back = c.ScreenPointToRay(screen);
+        var toTarget = Vector3.Normalize(target - back.Origin);
+        Assert.True(Vector3.Distance(back.Direction, toTarget) < 1e-3f);
+        Assert.Same(c, Camera.Main);
+    }
+}
