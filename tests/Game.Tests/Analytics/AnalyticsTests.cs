@@ -11,7 +11,7 @@ public sealed class AnalyticsTests
     [Fact]
     public void A_run_start_writes_one_level_start_line_with_the_zero_based_level()
     {
-        using var w = GameSceneFixture.Start(0, new LevelSpec());
+        using var w = GameSceneFixture.Start(0, new LevelLayout());
 
         GameControl.Current.PlayLevel();
 
@@ -25,7 +25,7 @@ public sealed class AnalyticsTests
     [Fact]
     public void Death_reports_a_loss_at_once()
     {
-        using var w = GameSceneFixture.Start(0, new LevelSpec());
+        using var w = GameSceneFixture.Start(0, new LevelLayout());
         var gc = GameControl.Current;
         gc.m_DataStorage.LevelNumber = 3;
         gc.PlayLevel();
@@ -41,7 +41,7 @@ public sealed class AnalyticsTests
     [Fact]
     public void A_win_is_reported_five_seconds_after_the_last_final_enemy_died()
     {
-        using var w = GameSceneFixture.Start(0, new LevelSpec(FinalEnemies: 1));
+        using var w = GameSceneFixture.Start(0, new LevelLayout(FinalEnemies: 1));
         var gc = GameControl.Current;
         gc.PlayLevel();
         gc.HandlePlayerEndRunning();

@@ -9,12 +9,12 @@ namespace Ostrel.Quillamo.Game.Tests.Core;
 [Collection("Game")]
 public sealed class GameControlTests
 {
-    private static readonly LevelSpec Plain = new();
+    private static readonly LevelLayout Plain = new();
 
     [Fact]
     public void Only_the_chosen_level_is_active_and_only_its_final_enemies_are_counted()
     {
-        using var w = GameSceneFixture.Start(1, new LevelSpec(FinalEnemies: 2), new LevelSpec(FinalEnemies: 1), new LevelSpec(FinalEnemies: 3));
+        using var w = GameSceneFixture.Start(1, new LevelLayout(FinalEnemies: 2), new LevelLayout(FinalEnemies: 1), new LevelLayout(FinalEnemies: 3));
         var gc = GameControl.Current;
 
         Assert.Equal(3, gc.m_Levels.Length);
@@ -34,16 +34,16 @@ public sealed class GameControlTests
         Assert.Same(gc.m_Levels[1], gc.m_ShootTarget.GetComponentInParent<Level>());
     }
 
-    public static TheoryData<LevelSpec, Vector3> SpawnCases => new()
+    public static TheoryData<LevelLayout, Vector3> SpawnCases => new()
     {
-        { new LevelSpec(StartPoint: new Vector3(1f, 2f, 3f), StartPointInactive: true), new Vector3(1f, 2f, 3f) },
-        { new LevelSpec(StartPoint: new Vector3(-2f, 0.5f, 7f)), new Vector3(-2f, 0.5f, 7f) },
-        { new LevelSpec(), new Vector3(0f, 1.5f, -11f) },
+        { new LevelLayout(StartPoint: new Vector3(1f, 2f, 3f), StartPointInactive: true), new Vector3(1f, 2f, 3f) },
+        { new LevelLayout(StartPoint: new Vector3(-2f, 0.5f, 7f)), new Vector3(-2f, 0.5f, 7f) },
+        { new LevelLayout(), new Vector3(0f, 1.5f, -11f) },
     };
 
     [Theory]
     [MemberData(nameof(SpawnCases))]
-    public void The_player_spawns_at_the_start_point_or_the_default_place(LevelSpec level, Vector3 expected)
+    public void The_player_spawns_at_the_start_point_or_the_default_place(LevelLayout level, Vector3 expected)
     {
         using var w = GameSceneFixture.Start(0, level);
         var player = Player.CurrentPlayer;
@@ -92,7 +92,7 @@ public sealed class GameControlTests
     [InlineData(2)]
     public void A_won_level_runs_its_end_timeline_once(int finalEnemies)
     {
-        using var w = GameSceneFixture.Start(0, new LevelSpec(FinalEnemies: finalEnemies));
+        using var w = GameSceneFixture.Start(0, new LevelLayout(FinalEnemies: finalEnemies));
         var gc = GameControl.Current;
         var data = gc.m_DataStorage;
         var ui = UIControl.Current;
@@ -151,7 +151,7 @@ public sealed class GameControlTests
     [Fact]
     public void A_level_with_a_living_final_enemy_never_ends()
     {
-        using var w = GameSceneFixture.Start(0, new LevelSpec(FinalEnemies: 2));
+        using var w = GameSceneFixture.Start(0, new LevelLayout(FinalEnemies: 2));
         var gc = GameControl.Current;
         gc.PlayLevel();
         gc.HandlePlayerEndRunning();

@@ -31,7 +31,7 @@ internal sealed class FinalEnemyProbe : Behaviour
 }
 
 /// <summary>What one level of the fixture scene holds.</summary>
-public sealed record LevelSpec(int FinalEnemies = 0, Vector3? StartPoint = null, bool StartPointInactive = false);
+public sealed record LevelLayout(int FinalEnemies = 0, Vector3? StartPoint = null, bool StartPointInactive = false);
 
 /// <summary>
 /// A small gameplay scene: progress loader, switchboard with the screens the controller uses, camera, sound and
@@ -43,7 +43,7 @@ internal static class GameSceneFixture
 
     public static readonly string[] SoundNames = { "Click", "LevelWin", "LevelLose", "Pick1" };
 
-    public static SceneCatalog Catalog(int testLevel, params LevelSpec[] levels) =>
+    public static SceneCatalog Catalog(int testLevel, params LevelLayout[] levels) =>
         new SceneCatalog()
             .AddAsset(_ => new DataStorage { Purchased_Skins = new bool[1] })
             .Add(SceneName, scene => Build(scene, testLevel, levels));
@@ -59,7 +59,7 @@ internal static class GameSceneFixture
         return obj;
     });
 
-    private static void Build(Scene scene, int testLevel, LevelSpec[] levels)
+    private static void Build(Scene scene, int testLevel, LevelLayout[] levels)
     {
         var data = scene.World.GetAsset<DataStorage>();
 
@@ -111,7 +111,7 @@ internal static class GameSceneFixture
         return obj;
     });
 
-    private static void BuildLevel(SceneObject levelsBase, int index, LevelSpec spec)
+    private static void BuildLevel(SceneObject levelsBase, int index, LevelLayout spec)
     {
         var level = new SceneObject($"Level {index + 1}", levelsBase.Transform);
         level.AddComponent<Level>().m_LevelTheme = (LevelThemes)(index % 5);
@@ -159,6 +159,8 @@ internal static class GameSceneFixture
         ui.m_InGameUI = Screen("InGameUI", false);
         ui.m_LoseUI = Screen("LoseUI", false);
         ui.m_WinUI = Screen("WinUI", false);
+        // A screen with a canvas of its own that is hidden when the scene starts.
+        ui.m_WinUI.AddComponent<Canvas>();
         var win = ui.m_WinUI.AddComponent<WinUI>();
         var confetti = new SceneObject("Confetti", ui.m_WinUI.Transform).AddComponent<ParticleSystem>();
         confetti.PlayOnAwake = false;
@@ -176,9 +178,9 @@ internal static class GameSceneFixture
     }
 
     /// <summary>Loads the fixture scene and runs its first frame, so every Start has run.</summary>
-    public static TestWorld Start(int testLevel, params LevelSpec[] levels) => Start(testLevel, 7, levels);
+    public static TestWorld Start(int testLevel, params LevelLayout[] levels) => Start(testLevel, 7, levels);
 
-    public static TestWorld Start(int testLevel, int seed, params LevelSpec[] levels)
+    public static TestWorld Start(int testLevel, int seed, params LevelLayout[] levels)
     {
         ResetStatics();
         var world = TestWorld.Create(Catalog(testLevel, levels), seed);
