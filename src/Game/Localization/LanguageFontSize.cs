@@ -1,0 +1,6 @@
+/// <summary>The font size a text uses in one language.</summary>
+public partial class LanguageFontSize
+{
+    public string languageCode = "";
+    public int fontsize;
+}
