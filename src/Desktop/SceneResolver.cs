@@ -13,7 +13,9 @@ internal static class SceneResolver
         if (scene == null || game.Contains(scene)) return game;
         var selfTest = HostSelfTest.Scenes;
         if (selfTest.Contains(scene)) return selfTest;
-        error = $"no scene named '{scene}'";
+        var known = new System.Text.StringBuilder();
+        for (var i = 0; i < game.Count; i++) known.Append(i == 0 ? "" : ", ").Append(game.NameOf(i));
+        error = $"no scene named '{scene}' (scenes: {known})";
         return null;
     }
 }
