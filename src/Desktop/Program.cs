@@ -1,5 +1,6 @@
 using System;
-using System.Reflection;
+using System.IO;
+using Ostrel.Engine.Storage;
 
 namespace Ostrel.Quillamo.Desktop;
 
@@ -7,8 +8,57 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        var version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "dev";
-        Console.WriteLine($"Quillamo {version}");
-        return args.Length >= 0 ? 0 : 1;
+        var options = HostOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"quillamo: {error}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        HostOptions.Autoplay = options.AutoplayRequested;
+
+        var noDisplay = DisplayProblem(Environment.GetEnvironmentVariable);
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine($"quillamo: no display: {noDisplay}");
+            return 2;
+        }
+
+        if (options.BenchRender is int n) return RenderBench.Run(options, n);
+
+        string dataDir;
+        try
+        {
+            dataDir = DataDirectory.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"quillamo: {e.Message}");
+            return 2;
+        }
+        var catalog = SceneResolver.CatalogFor(options.Scene, out error);
+        if (catalog == null)
+        {
+            Console.Error.WriteLine($"quillamo: {error}");
+            return 2;
+        }
+        return new DesktopHost(options, catalog, dataDir).Run();
+    }
+
+    /// <summary>Why no window can open here, or null when a display server is named.</summary>
+    internal static string? DisplayProblem(Func<string, string?> getEnv)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            if (string.IsNullOrEmpty(getEnv("DISPLAY")) && string.IsNullOrEmpty(getEnv("WAYLAND_DISPLAY")))
+            {
+                return "neither DISPLAY nor WAYLAND_DISPLAY is set (run under a desktop session or xvfb-run)";
+            }
+        }
+        return null;
     }
 }

@@ -1,0 +1,164 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using Ostrel.Engine.Core;
+using Raylib_cs;
+
+namespace Ostrel.Quillamo.Desktop;
+
+/// <summary>The window and its frame loop: initialise, then one engine frame and one drawn frame per turn, then unload.</summary>
+internal sealed class DesktopHost
+{
+    private readonly HostOptions _options;
+    private readonly SceneCatalog _catalog;
+    private readonly string _dataDir;
+
+    public DesktopHost(HostOptions options, SceneCatalog catalog, string dataDir)
+    {
+        _options = options;
+        _catalog = catalog;
+        _dataDir = dataDir;
+    }
+
+    public int Run()
+    {
+        if (!OpenWindow(_options.Width, _options.Height, vsync: true)) return 2;
+
+        var input = new RaylibInput();
+        using var world = new World(_catalog, new WorldOptions
+        {
+            DataDirectory = _dataDir,
+            Seed = _options.Seed,
+            Input = input,
+            EchoLogToConsole = true,
+        });
+        var audio = RaylibAudio.Open(world);
+        world.Audio.Backend = audio;
+        world.Platform.ForceOffline = _options.Offline;
+        if (_options.Mute) world.Audio.ListenerVolume = 0f;
+        else audio?.SetListenerVolume(world.Audio.ListenerVolume);
+
+        var textures = new TextureCache(world.Log);
+        var meshes = new MeshCache();
+        var fonts = new FontCache(world.Log);
+        var renderer = new RaylibRenderer(meshes, textures, fonts);
+        var ui = new UiRenderer(textures, fonts);
+        if (!renderer.ShaderReady) world.Log.Warning("the lit shader did not compile; meshes draw with raylib's default shader");
+
+        var exit = 0;
+        try
+        {
+            world.LoadScene(_options.Scene ?? _catalog.NameOf(0));
+            world.Log.Info($"desktop host: scene {world.ActiveScene.Name}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+            exit = Loop(world, renderer, ui, audio);
+            world.SaveOnQuit();
+        }
+        finally
+        {
+            renderer.Dispose();
+            fonts.Dispose();
+            meshes.Dispose();
+            textures.Dispose();
+            world.Audio.Backend = null;
+            audio?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    private int Loop(World world, RaylibRenderer renderer, UiRenderer ui, RaylibAudio? audio)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var frames = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                world.Log.Info("window closed");
+                return 0;
+            }
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = (float)(now - last);
+            last = now;
+            world.Frame(dt);
+            audio?.Update();
+
+            Raylib.BeginDrawing();
+            var w = Raylib.GetScreenWidth();
+            var h = Raylib.GetScreenHeight();
+            renderer.Draw(world, w, h);
+            ui.Draw(world, h);
+            frames++;
+            var lastFrame = _options.Frames is int n && frames >= n;
+            if (lastFrame || world.Platform.QuitRequested) Capture();
+            Raylib.EndDrawing();
+
+            if (lastFrame)
+            {
+                world.Log.Info($"quitting after {frames} frames");
+                return 0;
+            }
+            if (world.Platform.QuitRequested) return 0;
+        }
+    }
+
+    // Read back before EndDrawing swaps buffers, so the picture is the frame just drawn.
+    private void Capture()
+    {
+        if (_options.Screenshot == null && _options.ScreenshotRaw == null) return;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (_options.Screenshot != null)
+            {
+                CreateParent(_options.Screenshot);
+                Raylib.ExportImage(image, _options.Screenshot);
+            }
+            if (_options.ScreenshotRaw != null)
+            {
+                CreateParent(_options.ScreenshotRaw);
+                WriteRaw(image, _options.ScreenshotRaw);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void CreateParent(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+    }
+
+    /// <summary>Width and height as little-endian 32-bit integers, then RGBA8 rows from the top.</summary>
+    private static unsafe void WriteRaw(Raylib_cs.Image image, string path)
+    {
+        using var f = File.Create(path);
+        using var bw = new BinaryWriter(f);
+        bw.Write(image.Width);
+        bw.Write(image.Height);
+        bw.Write(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
+    }
+
+    /// <summary>Opens the window; false (with one line on stderr) when no display can be used.</summary>
+    internal static bool OpenWindow(int width, int height, bool vsync)
+    {
+        // Raylib's own warnings (missing glyph sizes, no audio device) would repeat what we log ourselves.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Quillamo");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("quillamo: no display: the window could not be opened");
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+}

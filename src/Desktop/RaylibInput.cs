@@ -1,0 +1,47 @@
+using System;
+using Ostrel.Engine.Input;
+using Raylib_cs;
+
+namespace Ostrel.Quillamo.Desktop;
+
+/// <summary>Window input for the engine: mouse as mouse (origin lower-left), real touches only, the game's keys.</summary>
+internal sealed class RaylibInput : IInputBackend
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] s_keys =
+    {
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.S, KeyboardKey.S), (Key.W, KeyboardKey.W),
+        (Key.P, KeyboardKey.P), (Key.M, KeyboardKey.M), (Key.R, KeyboardKey.R), (Key.Space, KeyboardKey.Space),
+        (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape), (Key.Backspace, KeyboardKey.Backspace),
+        (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+    };
+
+    public void Poll(InputFrame frame)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        frame.ScreenWidth = w;
+        frame.ScreenHeight = h;
+        frame.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        var mouse = Raylib.GetMousePosition();
+        frame.MousePosition = ToEngine(mouse, h);
+        frame.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        frame.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        frame.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        frame.ClearTouches();
+        var count = Raylib.GetTouchPointCount();
+        for (var i = 0; i < count; i++)
+        {
+            var p = Raylib.GetTouchPosition(i);
+            if (IsMouseMirror(i, p, mouse)) continue;
+            frame.AddTouch(Raylib.GetTouchPointId(i), ToEngine(p, h));
+        }
+        foreach (var (key, rl) in s_keys) frame.SetKey(key, Raylib.IsKeyDown(rl));
+    }
+
+    /// <summary>Raylib on a desktop reports the mouse as touch point 0; that one is not a finger.</summary>
+    internal static bool IsMouseMirror(int index, Vector2 touch, Vector2 mouse) =>
+        index == 0 && MathF.Abs(touch.X - mouse.X) < 0.5f && MathF.Abs(touch.Y - mouse.Y) < 0.5f;
+
+    internal static Vector2 ToEngine(Vector2 raylibPoint, int screenHeight) => new(raylibPoint.X, screenHeight - raylibPoint.Y);
+}

@@ -1,0 +1,67 @@
+using Ostrel.Quillamo.Desktop;
+
+namespace Ostrel.Quillamo.Desktop.Tests;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void Parses_every_option()
+    {
+        var o = HostOptions.Parse(new[]
+        {
+            "--scene", "Level_3", "--data-dir", "/tmp/q", "--seed", "-7", "--frames", "60", "--screenshot", "a.png",
+            "--screenshot-raw", "a.raw", "--size", "720x1280", "--offline", "--mute", "--autoplay",
+        }, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal("Level_3", o!.Scene);
+        Assert.Equal("/tmp/q", o.DataDir);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal(60, o.Frames);
+        Assert.Equal("a.png", o.Screenshot);
+        Assert.Equal("a.raw", o.ScreenshotRaw);
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.True(o.Offline && o.Mute && o.AutoplayRequested);
+    }
+
+    [Fact]
+    public void Defaults_to_a_portrait_window_and_the_first_scene()
+    {
+        var o = HostOptions.Parse(System.Array.Empty<string>(), out _)!;
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.Null(o.Scene);
+        Assert.Null(o.Frames);
+        Assert.False(o.Help);
+    }
+
+    [Theory]
+    [InlineData("unknown argument '--fly'", "--frames", "5", "--fly")]
+    [InlineData("--frames needs a positive whole number", "--frames")]
+    [InlineData("--frames needs a positive whole number", "--frames", "0")]
+    [InlineData("--frames needs a positive whole number", "--frames", "ten")]
+    [InlineData("--seed needs a whole number", "--seed", "1.5")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "540")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "10x10")]
+    [InlineData("--scene needs a value", "--scene", "--mute")]
+    [InlineData("--data-dir needs a value", "--data-dir")]
+    public void Bad_arguments_give_one_clear_reason(string expected, params string[] args)
+    {
+        var o = HostOptions.Parse(args, out var error);
+        Assert.Null(o);
+        Assert.NotNull(error);
+        Assert.DoesNotContain('\n', error);
+        Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData("", "", true)]
+    [InlineData(":0", null, false)]
+    [InlineData(null, "wayland-0", false)]
+    public void No_display_is_noticed_before_opening_a_window(string? display, string? wayland, bool problem)
+    {
+        string? Env(string name) => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null };
+        var reason = Program.DisplayProblem(Env);
+        Assert.Equal(problem, reason != null);
+    }
+}

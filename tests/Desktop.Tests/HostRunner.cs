@@ -1,0 +1,100 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.IO;
+
+namespace Ostrel.Quillamo.Desktop.Tests;
+
+/// <summary>Starts the built host as a child process, under a private X server when asked.</summary>
+internal sealed class HostRunner : IDisposable
+{
+    public HostRunner()
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "quillamo-desktop-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+    }
+
+    public string DataDir { get; }
+
+    public static string HostDll => Path.Combine(AppContext.BaseDirectory, "quillamo.dll");
+
+    public string LogText => File.Exists(LogPath) ? File.ReadAllText(LogPath) : "";
+
+    public string LogPath => Path.Combine(DataDir, "quillamo.log");
+
+    /// <summary>Why no X server can be started here, or null.</summary>
+    public static string? NoXServer()
+    {
+        foreach (var tool in new[] { "xvfb-run", "Xvfb", "xauth" })
+        {
+            if (Which(tool) == null) return $"{tool} is not installed (.ci/run installs it)";
+        }
+        return null;
+    }
+
+    public static string? Which(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var p = Path.Combine(dir, tool);
+            if (dir.Length > 0 && File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    /// <summary>Runs a shell script under xvfb-run; $HOST is the command that starts the game.</summary>
+    public Result RunUnderX(string script, int timeoutSeconds = 90, IDictionary<string, string?>? env = null)
+    {
+        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script.Replace("$HOST", "dotnet \"$HOST_DLL\"") }) psi.ArgumentList.Add(a);
+        psi.Environment["HOST_DLL"] = HostDll;
+        psi.Environment["DATA"] = DataDir;
+        if (env != null) foreach (var kv in env) psi.Environment[kv.Key] = kv.Value;
+        return Run(psi, timeoutSeconds);
+    }
+
+    /// <summary>Runs the host directly with the given environment changes.</summary>
+    public Result RunHost(IEnumerable<string> args, IDictionary<string, string?> env, int timeoutSeconds = 60)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(HostDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var kv in env)
+        {
+            if (kv.Value == null) psi.Environment.Remove(kv.Key);
+            else psi.Environment[kv.Key] = kv.Value;
+        }
+        return Run(psi, timeoutSeconds);
+    }
+
+    private static Result Run(ProcessStartInfo psi, int timeoutSeconds)
+    {
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            return new Result(-1, stdout.Result, stderr.Result + "\n(timed out)");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    public readonly record struct Result(int ExitCode, string Stdout, string Stderr)
+    {
+        public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
+    }
+}

@@ -1,5 +1,0 @@
-namespace Ostrel.Quillamo.Desktop.Tests;
-
-internal static class Placeholder
-{
-}
