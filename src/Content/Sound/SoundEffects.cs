@@ -58,7 +58,7 @@ internal static class SoundEffects
         {
             Add(b, 1.2f, new Tone(Wave.Saw, Midi(n), 0.45f, 0.1f) { Cutoff = 1200, CutoffEnd = 400, Attack = 0.05f, Release = 0.4f }, rng);
         }
-        return Clip("LevelLose", b, Peak);
+        return Clip("LevelLose", b, 0.5f);
     }
 
     public static AudioClip Pick1(RandomSource rng)
