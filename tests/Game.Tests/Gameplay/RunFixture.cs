@@ -72,6 +72,38 @@ internal sealed class RunFixture : IDisposable
         return obj;
     }
 
+    public Enemy Enemy(Vector3 position, bool final = false)
+    {
+        var obj = World.CreateObject("Enemy", "Enemy");
+        obj.Transform.Position = position;
+        obj.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 2f, 0.6f);
+        var enemy = obj.AddComponent<Enemy>();
+        enemy.m_FinalEnemy = final;
+        enemy.m_HitParticle = Effect("EnemyHit");
+        enemy.m_Ragdoll = new Template("EnemyRagdoll", _ =>
+        {
+            Spawned["EnemyRagdoll"] = Count("EnemyRagdoll") + 1;
+            var ragdoll = new SceneObject("EnemyRagdoll");
+            ragdoll.AddComponent<RigidBody>().UseGravity = false;
+            SpawnedObjects.Add(ragdoll);
+            return ragdoll;
+        });
+        return enemy;
+    }
+
+    public Barrel Barrel(Vector3 position, bool kinematic = true)
+    {
+        var obj = World.CreateObject("Barrel", "Barrel");
+        obj.Transform.Position = position;
+        obj.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1f, 0.8f);
+        var body = obj.AddComponent<RigidBody>();
+        body.IsKinematic = kinematic;
+        body.UseGravity = false;
+        var barrel = obj.AddComponent<Barrel>();
+        barrel.m_ExplodeParticle = Effect("Explosion");
+        return barrel;
+    }
+
     /// <summary>A trigger zone of the given tag around the player's feet.</summary>
     public SceneObject ZoneAtPlayer(string tag, float size = 0.5f) =>
         Box(tag, tag, Player.Transform.Position, new Vector3(size), trigger: true);
