@@ -1,0 +1,6 @@
+namespace Ostrel.Quillamo.Definitions;
+
+public partial class DataStorage
+{
+    public int Outfit;
+}
