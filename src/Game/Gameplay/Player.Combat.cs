@@ -158,7 +158,7 @@ public partial class Player
     public void SetOutfitMaterial()
     {
         var outfit = m_Items.m_Outfits[m_DataStorage.Outfit];
-        m_MainMesh.Materials[0].CopyPropertiesFrom(outfit.m_Material);
+        if (outfit.m_Material != null) m_MainMesh.Materials[0].CopyPropertiesFrom(outfit.m_Material);
     }
 
     public void HandleFinishLine()

@@ -1,6 +1,0 @@
-namespace Ostrel.Quillamo.Definitions;
-
-public partial class DataStorage
-{
-    public int Outfit;
-}
