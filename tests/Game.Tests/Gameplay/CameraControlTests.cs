@@ -26,7 +26,8 @@ public sealed class CameraControlTests
     [MemberData(nameof(Poses))]
     public void The_camera_eases_to_the_pose_of_the_state(int gameState, int playerState, float finishZ, Vector3 position, Vector3 look, float fov)
     {
-        using var f = new RunFixture(finishZ: finishZ, start: new Vector3(2f, 0f, 0f));
+        // A standing final enemy keeps the aiming phase from ending on its first frame.
+        using var f = new RunFixture(finishZ: finishZ, start: new Vector3(2f, 0f, 0f), finalEnemies: 1);
         // A still player: the camera reads its fields, its update would move it.
         f.Player.Enabled = false;
         f.Game.m_GameState = gameState;

@@ -78,7 +78,8 @@ public sealed class PlayerMovementTests
     [Fact]
     public void Near_the_finish_steering_is_ignored_and_the_player_is_pulled_to_the_centre_then_aims()
     {
-        using var f = new RunFixture(finishZ: 14f, start: new Vector3(2f, 0f, 0f));
+        // A final enemy still stands, so the level does not end as the aiming starts.
+        using var f = new RunFixture(finishZ: 14f, start: new Vector3(2f, 0f, 0f), finalEnemies: 1);
         f.Run();
         f.Player.m_Speed = 5f;
         // Still more than 10 from the finish: the steering moves the player outward.

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Ostrel.Engine.Animation;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Testing;
@@ -9,8 +8,8 @@ using Ostrel.Quillamo.Gameplay;
 namespace Ostrel.Quillamo.Game.Tests.Gameplay;
 
 /// <summary>
-/// A small run: a floor, a finish line, the controller, touch input, the camera and one player spawned from
-/// a template built here. Effect templates count their copies by name.
+/// A small run: one level with a floor, a start point and its finish line, loaded as a whole level scene; the
+/// controller spawns the player from its template. Effect templates count their copies by name.
 /// </summary>
 internal sealed class RunFixture : IDisposable
 {
@@ -23,44 +22,35 @@ internal sealed class RunFixture : IDisposable
     public readonly Camera Camera;
     public readonly Player Player;
     public readonly SceneObject Finish;
-    public readonly Dictionary<string, int> Spawned = new();
-    public readonly List<SceneObject> SpawnedObjects = new();
 
-    public RunFixture(float finishZ = 1000f, Vector3? start = null, bool floor = true)
+    private readonly LevelScene _scene = new();
+
+    /// <param name="finalEnemies">Final enemies beyond the finish line; while one stands the aiming phase goes on.</param>
+    public RunFixture(float finishZ = 1000f, Vector3? start = null, bool floor = true, int finalEnemies = 0)
     {
-        World = TestWorld.Create(seed: 7);
+        LevelScene.ResetStatics();
+        var level = new LevelLayout(finalEnemies, start ?? Vector3.Zero, FinishZ: finishZ, Floor: floor);
+        World = TestWorld.Create(_scene.Catalog(0, level), seed: 7);
         World.Input.ScreenWidth = ScreenWidth;
         World.Input.ScreenHeight = 1600;
-
-        var gameObject = World.CreateObject("Game");
-        Game = gameObject.AddComponent<GameControl>();
-        GameControl.m_Current = Game;
-        Finish = World.CreateObject("Finish");
-        Finish.Transform.Position = new Vector3(0f, 0f, finishZ);
-        Game.m_FinishLine = Finish.AddComponent<FinishLine>();
-
-        Touch = World.CreateObject("Touch").AddComponent<TouchControl>();
-        if (floor) Box("Floor", "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 4000f));
-
-        var playerObject = World.World.Spawn(PlayerTemplate(), start ?? Vector3.Zero, Quaternion.Identity);
-        Player = playerObject.GetComponent<Player>()!;
-
-        var cameraObject = World.CreateObject("Camera");
-        cameraObject.Transform.Position = new Vector3(0f, 5f, -10f);
-        Camera = cameraObject.AddComponent<Camera>();
-        CameraControl = cameraObject.AddComponent<CameraControl>();
+        World.LoadScene(LevelScene.SceneName);
         World.Step();
+
+        Game = GameControl.Current;
+        Player = Player.CurrentPlayer;
+        Touch = TouchControl.CurrentTouchControl;
+        CameraControl = CameraControl.Current;
+        Camera = CameraControl.GetComponent<Camera>()!;
+        Finish = Game.m_FinishLine.SceneObject;
     }
 
-    public int Count(string name) => Spawned.TryGetValue(name, out var n) ? n : 0;
+    public Dictionary<string, int> Spawned => _scene.Spawned;
 
-    public Template Effect(string name) => new(name, _ =>
-    {
-        Spawned[name] = Count(name) + 1;
-        var obj = new SceneObject(name);
-        SpawnedObjects.Add(obj);
-        return obj;
-    });
+    public List<SceneObject> SpawnedObjects => _scene.SpawnedObjects;
+
+    public int Count(string name) => _scene.Count(name);
+
+    public Template Effect(string name) => _scene.Effect(name);
 
     public SceneObject Box(string name, string tag, Vector3 position, Vector3 size, bool trigger = false)
     {
@@ -80,14 +70,7 @@ internal sealed class RunFixture : IDisposable
         var enemy = obj.AddComponent<Enemy>();
         enemy.m_FinalEnemy = final;
         enemy.m_HitParticle = Effect("EnemyHit");
-        enemy.m_Ragdoll = new Template("EnemyRagdoll", _ =>
-        {
-            Spawned["EnemyRagdoll"] = Count("EnemyRagdoll") + 1;
-            var ragdoll = new SceneObject("EnemyRagdoll");
-            ragdoll.AddComponent<RigidBody>().UseGravity = false;
-            SpawnedObjects.Add(ragdoll);
-            return ragdoll;
-        });
+        enemy.m_Ragdoll = _scene.Ragdoll("EnemyRagdoll", gravity: false);
         return enemy;
     }
 
@@ -131,50 +114,9 @@ internal sealed class RunFixture : IDisposable
         Player.m_PlayerState = Player.State_Run;
     }
 
-    private Template PlayerTemplate() => new("Player", _ =>
-    {
-        var root = new SceneObject("Player", "Player");
-        root.AddComponent<SphereCollider>().Radius = 0.5f;
-        var player = root.AddComponent<Player>();
-        var model = new SceneObject("Model", root.Transform);
-        player.m_Base = model.Transform;
-        player.m_Bones =
-        [
-            new SceneObject("ArmL", model.Transform).Transform,
-            new SceneObject("ArmR", model.Transform).Transform,
-            new SceneObject("Hand", model.Transform).Transform,
-        ];
-        player.m_Bones[2].LocalPosition = new Vector3(0.3f, 1f, 0.4f);
-        player.m_ShieldTransform = new SceneObject("Shield", root.Transform).Transform;
-        player.m_MyAnimator = root.AddComponent<Animator>();
-        var slide = new SceneObject("SlideParticle", root.Transform).AddComponent<ParticleSystem>();
-        slide.PlayOnAwake = false;
-        player.m_SlideParticle = slide;
-        player.m_DashParticles =
-        [
-            new SceneObject("Dash0", root.Transform).AddComponent<ParticleSystem>(),
-            new SceneObject("Dash1", root.Transform).AddComponent<ParticleSystem>(),
-        ];
-        player.m_JumpParticle = Effect("JumpParticle");
-        player.m_HitShieldParticle = Effect("HitShield");
-        player.m_HitParticle = Effect("Hit");
-        player.m_DashStartParticle = Effect("DashStart");
-        player.m_Ragdoll = new Template("PlayerRagdoll", _ =>
-        {
-            Spawned["PlayerRagdoll"] = Count("PlayerRagdoll") + 1;
-            var ragdoll = new SceneObject("PlayerRagdoll");
-            ragdoll.AddComponent<RigidBody>();
-            return ragdoll;
-        });
-        return root;
-    });
-
     public void Dispose()
     {
         World.Dispose();
-        GameControl.m_Current = null!;
-        Player.m_Current = null!;
-        TouchControl.m_Current = null!;
-        CameraControl.m_Current = null!;
+        LevelScene.ResetStatics();
     }
 }
