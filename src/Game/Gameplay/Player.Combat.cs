@@ -24,6 +24,7 @@ public partial class Player
     public DataStorage m_DataStorage = null!;
 
     private readonly List<Collider> _contacts = new();
+    private bool _handedOff;
 
     private void StartCombat()
     {
@@ -164,10 +165,13 @@ public partial class Player
     public void HandleFinishLine()
     {
         m_MyAnimator.SetBool("Running", false);
+        // The Run step calls this again on the next frame, before the aiming state lands. Only the first call
+        // hands off: a second one would reopen a level the controller has just ended and land its aiming
+        // state after the celebration's.
+        if (_handedOff) return;
+        _handedOff = true;
         StartRoutine(StartState(State_Shoot, 0f));
-        // The hand-off runs on two frames; the second must not undo a level that has already ended.
-        var game = GameControl.Current;
-        if (game.m_GameState != GameControl.State_End) game.m_GameState = GameControl.State_Shoot;
+        GameControl.Current.m_GameState = GameControl.State_Shoot;
     }
 
     public void HandleEndState()

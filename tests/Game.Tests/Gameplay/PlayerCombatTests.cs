@@ -1,5 +1,7 @@
 using Ostrel.Engine.Physics;
+using Ostrel.Quillamo.Game.Tests.Core;
 using Ostrel.Quillamo.Gameplay;
+using Ostrel.Quillamo.UI;
 
 namespace Ostrel.Quillamo.Game.Tests.Gameplay;
 
@@ -198,5 +200,25 @@ public sealed class PlayerCombatTests
         Assert.True(f.Player.m_MyAnimator.IsTriggerSet("Celebrate"));
         f.World.Step(2);
         Assert.Equal(Player.State_End, f.Player.m_PlayerState);
+    }
+
+    [Fact]
+    public void Reaching_the_finish_of_a_cleared_level_ends_it_once_and_the_player_celebrates()
+    {
+        using var f = new RunFixture(finishZ: 6f);
+        f.Run();
+        f.World.StepUntil(() => f.Game.m_GameState == GameControl.State_End, 5f);
+        f.World.Step(5);
+
+        Assert.Equal(GameControl.State_End, f.Game.m_GameState);
+        // The hand-off's second frame must not land its aiming state after the celebration's.
+        Assert.Equal(Player.State_End, f.Player.m_PlayerState);
+        Assert.False(f.Player.m_ShieldTransform.SceneObject.ActiveSelf);
+        Assert.Equal(1, f.World.Log.Count("end"));
+
+        f.World.StepSeconds(6f);
+        Assert.Equal(1, f.World.Log.Count("reach end line"));
+        Assert.True(UIControl.Current.m_WinUI.ActiveSelf);
+        Assert.Equal(1, f.World.Played("LevelWin"));
     }
 }
