@@ -1,3 +1,4 @@
+using System;
 using Ostrel.Engine.Animation;
 
 namespace Ostrel.Quillamo.Gameplay;
@@ -15,6 +16,9 @@ public partial class EnemyShooter : Behaviour
     public int WeaponType;
     public bool delayingFire;
     public Animator m_MyAnimator = null!;
+
+    // Cached: a method group converted on every shot would allocate a delegate each time.
+    private Action? _stopFireDelay;
 
     protected override void Start()
     {
@@ -35,7 +39,7 @@ public partial class EnemyShooter : Behaviour
         bullet.GetComponent<ProjectileBase>()!.Creator = SceneObject;
         Destroy(Spawn(m_BulletFire, hand, Quaternion.Identity), 2f);
         delayingFire = true;
-        Invoke(StopFireDelay, 2f);
+        Invoke(_stopFireDelay ??= StopFireDelay, 2f);
     }
 
     public void EnableEngage()

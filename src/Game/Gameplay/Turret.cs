@@ -1,3 +1,5 @@
+using System;
+
 namespace Ostrel.Quillamo.Gameplay;
 
 /// <summary>A stationary gun that fires at the shield during the aiming phase, until the player reaches it.</summary>
@@ -10,6 +12,9 @@ public partial class Turret : Behaviour
     public Template m_BulletFire = null!;
     public bool delayingFire;
     public Transform m_MuzzlePoint = null!;
+
+    // Cached: a method group converted on every shot would allocate a delegate each time.
+    private Action? _stopFireDelay;
 
     protected override void Update()
     {
@@ -28,7 +33,7 @@ public partial class Turret : Behaviour
         bullet.GetComponent<ProjectileBase>()!.Creator = SceneObject;
         Destroy(Spawn(m_BulletFire, muzzle, Quaternion.Identity), 2f);
         delayingFire = true;
-        Invoke(StopFireDelay, 0.1f);
+        Invoke(_stopFireDelay ??= StopFireDelay, 0.1f);
     }
 
     public void StopFireDelay()
