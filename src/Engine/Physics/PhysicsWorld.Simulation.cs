@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Most fixed steps one frame may take; a longer backlog is dropped so a slow frame cannot snowball.</summary>
     public const int MaxStepsPerFrame = 6;
 
+    /// <summary>Sliding friction of every surface (the usual engine default; Jitter's own 0.2 lets crates skate).</summary>
+    private const float SurfaceFriction = 0.6f;
+
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Joint> _joints = new();
     private JWorld? _jitter;
@@ -54,12 +57,14 @@ public sealed partial class PhysicsWorld
         _bodies.Add(rb);
         var body = jw.CreateRigidBody();
         body.Tag = rb;
+        body.Friction = SurfaceFriction;
         var t = rb.Transform;
         body.Position = ToJ(t.Position);
         body.Orientation = ToJ(t.Rotation);
         body.MotionType = rb.Motion;
         body.AffectedByGravity = rb.UseGravity;
         rb.Body = body;
+        rb.ApplyDamping();
         rb.SyncedVersion = t.Version;
         rb.ShapesDirty = true;
         if (!rb.IsKinematic)
@@ -186,6 +191,7 @@ public sealed partial class PhysicsWorld
             c.Mirror = _jitter!.CreateRigidBody();
             c.Mirror.MotionType = MotionType.Static;
             c.Mirror.Tag = c;
+            c.Mirror.Friction = SurfaceFriction;
         }
         else if (!SameShape(c.Mirror, shape))
         {

@@ -21,6 +21,8 @@ public sealed class RigidBody : Behaviour
     private float _mass = 1f;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private float _drag;
+    private float _angularDrag = 0.05f;
 
     internal JBody? Body;
     internal readonly List<Collider> Colliders = new();
@@ -100,6 +102,28 @@ public sealed class RigidBody : Behaviour
         {
             _angularVelocity = ClampSpin(value);
             if (Body != null && !_isKinematic) Body.AngularVelocity = ToJ(_angularVelocity);
+        }
+    }
+
+    /// <summary>Linear drag: velocity shrinks by a factor 1 / (1 + drag * dt) each step. 0 (the default) keeps it.</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = MathF.Max(0f, value);
+            ApplyDamping();
+        }
+    }
+
+    /// <summary>Angular drag, applied like <see cref="Drag"/> to spin; 0.05 by default.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = MathF.Max(0f, value);
+            ApplyDamping();
         }
     }
 
@@ -185,6 +209,13 @@ public sealed class RigidBody : Behaviour
         if (Body == null) return torque / _mass;
         var inv = Body.Data.InverseInertiaWorld;
         return ToNumerics(Jitter2.LinearMath.JVector.Transform(ToJ(torque), inv));
+    }
+
+    internal void ApplyDamping()
+    {
+        if (Body == null) return;
+        var h = PhysicsWorld.FixedStep;
+        Body.Damping = (_drag * h / (1f + _drag * h), _angularDrag * h / (1f + _angularDrag * h));
     }
 
     internal MotionType Motion => _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
