@@ -27,7 +27,7 @@ public partial class Barrel : Behaviour
     {
         var body = GetComponent<RigidBody>()!;
         body.IsKinematic = false;
-        body.AddVelocityChange(new Vector3(GameRandom.Range(-1, 1), 8f, 8f));
+        body.AddForce(new Vector3(GameRandom.Range(-1, 1), 8f, 8f), ForceMode.VelocityChange);
         var b = GameRandom.Range(-200, 200);
         var c = GameRandom.Range(-200, 200);
         body.AngularVelocity = new Vector3(1500f, b, c);

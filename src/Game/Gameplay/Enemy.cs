@@ -33,7 +33,7 @@ public partial class Enemy : Behaviour
 
         var ragdoll = Spawn(m_Ragdoll, Transform.Position, Transform.Rotation);
         var body = ragdoll.GetComponent<RigidBody>()!;
-        body.AddVelocityChange(new Vector3(GameRandom.Range(-6, 6), 8f, 10f));
+        body.AddForce(new Vector3(GameRandom.Range(-6, 6), 8f, 10f), ForceMode.VelocityChange);
         var b = GameRandom.Range(-200, 200);
         var c = GameRandom.Range(-200, 200);
         body.AngularVelocity = new Vector3(1500f, b, c);

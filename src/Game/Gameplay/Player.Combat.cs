@@ -113,7 +113,7 @@ public partial class Player
         {
             var ragdoll = Spawn(m_Ragdoll, Transform.Position, Transform.Rotation);
             var body = ragdoll.GetComponentInChildren<RigidBody>()!;
-            body.AddVelocityChange(new Vector3(0f, 5f, 3f));
+            body.AddForce(new Vector3(0f, 5f, 3f), ForceMode.VelocityChange);
             var a = GameRandom.Range(-200, 200);
             var b = GameRandom.Range(-200, 200);
             body.AngularVelocity = new Vector3(1500f, a, b);

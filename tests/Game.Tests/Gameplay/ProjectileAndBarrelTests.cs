@@ -129,6 +129,8 @@ public sealed class ProjectileAndBarrelTests
         body.UseGravity = false;
         body.Velocity = Vector3.Zero;
         Assert.Equal(1500f, body.AngularVelocity.X);
+        // Held in place for the fuse: a spinning barrel that touches the floor tumbles away.
+        body.AngularVelocity = Vector3.Zero;
         f.World.StepSeconds(1.75f);
         Assert.False(barrel.SceneObject.IsDestroyed);
         f.World.StepSeconds(0.1f);

@@ -78,10 +78,15 @@ internal sealed class RunFixture : IDisposable
     {
         var obj = World.CreateObject("Barrel", "Barrel");
         obj.Transform.Position = position;
-        obj.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1f, 0.8f);
+        // Pivot at the foot: a standing barrel rests on the floor instead of being pushed out of it.
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.8f, 1f, 0.8f);
+        box.Center = new Vector3(0f, 0.5f, 0f);
         var body = obj.AddComponent<RigidBody>();
         body.IsKinematic = kinematic;
         body.UseGravity = false;
+        // No spin cap: tests read back the spin the barrel gives itself, which the default cap would scale down.
+        body.MaxAngularVelocity = float.PositiveInfinity;
         var barrel = obj.AddComponent<Barrel>();
         barrel.m_ExplodeParticle = Effect("Explosion");
         return barrel;
