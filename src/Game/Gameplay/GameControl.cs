@@ -44,7 +44,8 @@ public partial class GameControl : Behaviour
     public Items m_Items = null!;
     public float m_Power_TimeScale = 1f;
 
-    // The player's finish-line hand-off may write State_Shoot again after the end has begun.
+    // The end sequence pays and saves, so it runs once per level: whatever writes State_Shoot after it has
+    // begun (an authored HandlePlayerEndRunning, a late hand-off) only puts the state back to State_End.
     private bool _endStarted;
 
     public static GameControl Current => m_Current;

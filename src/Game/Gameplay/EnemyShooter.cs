@@ -1,0 +1,54 @@
+using System;
+using Ostrel.Engine.Animation;
+
+namespace Ostrel.Quillamo.Gameplay;
+
+/// <summary>Watches the player, engages when it comes near, then faces it and fires every 2 s until passed.</summary>
+public partial class EnemyShooter : Behaviour
+{
+    public Template m_Bullet1 = null!;
+    public Template m_BulletFire = null!;
+    public Transform m_ShootingHand = null!;
+    public Template Prefab_Ragdoll = null!;
+    public bool Engage;
+    public Vector3 OriginPosition;
+    public bool m_PlayerPassed;
+    public int WeaponType;
+    public bool delayingFire;
+    public Animator m_MyAnimator = null!;
+
+    // Cached: a method group converted on every shot would allocate a delegate each time.
+    private Action? _stopFireDelay;
+
+    protected override void Start()
+    {
+        OriginPosition = Transform.Position;
+        Engage = false;
+        m_MyAnimator.SetBool("Aiming", true);
+    }
+
+    protected override void Update()
+    {
+        if (!EnemyWatch.Step(Transform, ref Engage, ref m_PlayerPassed, Time.DeltaTime)) return;
+        if (WeaponType != 1 || delayingFire) return;
+
+        var target = Player.CurrentPlayer.Transform.Position;
+        var hand = m_ShootingHand.Position;
+        // Aimed at where the player is now; the bullet does not home.
+        var bullet = Spawn(m_Bullet1, hand, MathX.LookRotation(target - hand));
+        bullet.GetComponent<ProjectileBase>()!.Creator = SceneObject;
+        Destroy(Spawn(m_BulletFire, hand, Quaternion.Identity), 2f);
+        delayingFire = true;
+        Invoke(_stopFireDelay ??= StopFireDelay, 2f);
+    }
+
+    public void EnableEngage()
+    {
+        Engage = true;
+    }
+
+    public void StopFireDelay()
+    {
+        delayingFire = false;
+    }
+}

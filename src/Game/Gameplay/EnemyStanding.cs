@@ -1,0 +1,36 @@
+namespace Ostrel.Quillamo.Gameplay;
+
+/// <summary>Watches and faces the player like a shooter, but never fires.</summary>
+public partial class EnemyStanding : Behaviour
+{
+    public Template m_Bullet1 = null!;
+    public Template m_BulletFire = null!;
+    public Transform m_ShootingHand = null!;
+    public Template Prefab_Ragdoll = null!;
+    public bool Engage;
+    public Vector3 OriginPosition;
+    public bool m_PlayerPassed;
+    public int WeaponType;
+    public bool delayingFire;
+
+    protected override void Start()
+    {
+        OriginPosition = Transform.Position;
+        Engage = false;
+    }
+
+    protected override void Update()
+    {
+        EnemyWatch.Step(Transform, ref Engage, ref m_PlayerPassed, Time.DeltaTime);
+    }
+
+    public void EnableEngage()
+    {
+        Engage = true;
+    }
+
+    public void StopFireDelay()
+    {
+        delayingFire = false;
+    }
+}
