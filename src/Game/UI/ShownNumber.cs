@@ -1,0 +1,31 @@
+using System.Globalization;
+using Ostrel.Engine.UI;
+
+namespace Ostrel.Quillamo.UI;
+
+/// <summary>
+/// Writes a number (with fixed text around it) into a text element only when something changes, so labels
+/// refreshed every frame make no garbage. Text written there by anything else is noticed and replaced.
+/// </summary>
+internal struct ShownNumber
+{
+    private int _value;
+    private string? _prefix;
+    private string? _suffix;
+    private string? _written;
+
+    public void Show(Text target, int value, string prefix = "", string suffix = "")
+    {
+        if (_written != null && value == _value && ReferenceEquals(prefix, _prefix) && ReferenceEquals(suffix, _suffix)
+            && ReferenceEquals(target.Content, _written))
+        {
+            return;
+        }
+        _value = value;
+        _prefix = prefix;
+        _suffix = suffix;
+        var number = value.ToString(CultureInfo.InvariantCulture);
+        _written = prefix.Length == 0 && suffix.Length == 0 ? number : string.Concat(prefix, number, suffix);
+        target.Content = _written;
+    }
+}
