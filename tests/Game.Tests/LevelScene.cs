@@ -202,6 +202,22 @@ internal sealed class LevelScene
             new SceneObject("BtnPower A", ui.m_LevelStartUI.Transform),
             new SceneObject("BtnPower B", ui.m_LevelStartUI.Transform),
         };
+        // What the level start screen reads on its own start: the mute picture pair, mute and settings
+        // buttons, the coin label and the progress record.
+        var soundOn = new Sprite("SoundOn", new Texture("on", 1, 1, new byte[4]));
+        var soundOff = new Sprite("SoundOff", new Texture("off", 1, 1, new byte[4]));
+        levelStart.m_Sound = new[] { soundOn, soundOff };
+        var mute = new SceneObject("BtnMute", ui.m_LevelStartUI.Transform);
+        mute.AddComponent<RectTransform>();
+        mute.AddComponent<Image>();
+        levelStart.m_Mute = mute.AddComponent<Button>();
+        var settings = new SceneObject("BtnSettings", ui.m_LevelStartUI.Transform);
+        settings.AddComponent<RectTransform>();
+        levelStart.m_Settings = settings.AddComponent<Button>();
+        var coins = new SceneObject("CoinAmount", ui.m_LevelStartUI.Transform);
+        coins.AddComponent<RectTransform>();
+        levelStart.m_CoinAmount = coins.AddComponent<Text>();
+        levelStart.m_DataStorage = scene.World.GetAsset<DataStorage>();
         ui.m_InGameUI = Screen("InGameUI", false);
         ui.m_LoseUI = Screen("LoseUI", false);
         ui.m_WinUI = Screen("WinUI", false);
@@ -211,6 +227,14 @@ internal sealed class LevelScene
         var confetti = new SceneObject("Confetti", ui.m_WinUI.Transform).AddComponent<ParticleSystem>();
         confetti.PlayOnAwake = false;
         win.m_Particles = new[] { confetti };
+        // What the win screen reads: three gold pictures, its labels and the progress record.
+        var gold = new Image[3];
+        for (var i = 0; i < 3; i++) gold[i] = new SceneObject("Gold" + i, ui.m_WinUI.Transform).AddComponent<Image>();
+        win.m_GoldImages = gold;
+        win.m_Reward = new SceneObject("Reward", ui.m_WinUI.Transform).AddComponent<Text>();
+        win.m_Level = new SceneObject("Level", ui.m_WinUI.Transform).AddComponent<Text>();
+        win.m_CoinAmount = new SceneObject("Coins", ui.m_WinUI.Transform).AddComponent<Text>();
+        win.m_DataStorage = scene.World.GetAsset<DataStorage>();
         ui.m_RewardUnlockUI = Screen("RewardUnlockUI", false);
         ui.m_SkinUI = Screen("SkinUI", false);
         ui.m_TeamUI = Screen("TeamUI", false);

@@ -20,6 +20,9 @@ namespace Ostrel.Quillamo.Game.Tests.Screens;
 /// </summary>
 internal static class ScreenFixture
 {
+    // The player and score-text templates of the shared level scene; screens only need them to exist.
+    private static readonly LevelScene Templates = new(playerLogic: false);
+
     public const string Title = "Title";
 
     public static readonly Sprite FlagFa = Picture("flag for FA");
@@ -36,6 +39,12 @@ internal static class ScreenFixture
         var catalog = new SceneCatalog()
             .AddAsset(_ => new DataStorage { Purchased_Skins = new bool[1] })
             .AddAsset(_ => new GameSettings())
+            .AddAsset(_ => new Items
+            {
+                m_Outfits = new[] { new Outfit { m_Material = new Material("Team Blue", Color.Blue) } },
+                m_PickupPrefab_Coin = new Template("Coin", _ => new SceneObject("Coin")),
+                m_ParticlePrefab_Inv = new Template("Invincible", _ => new SceneObject("Invincible")),
+            })
             .Add(Title, scene => Build(scene, title: true));
         for (var i = 1; i <= 13; i++) catalog.Add($"Level_{i}", scene => Build(scene, title: false));
         catalog.Add("1", scene => Build(scene, title: false));
@@ -96,11 +105,11 @@ internal static class ScreenFixture
         var sound = scene.Create("Sound");
         sound.AddComponent<AudioSource>();
         var clips = new List<AudioClip>();
-        foreach (var name in GameSceneFixture.SoundNames) clips.Add(GameSceneFixture.Clip(name));
+        foreach (var name in LevelScene.SoundNames) clips.Add(LevelScene.Clip(name));
         sound.AddComponent(new SoundGallery { sounds = clips.ToArray() });
         var music = scene.Create("Music");
         music.AddComponent<AudioSource>().Loop = true;
-        music.AddComponent(new MusicPlayer { Musics = new[] { GameSceneFixture.Clip("Track", 30f) }, m_DataStorage = data });
+        music.AddComponent(new MusicPlayer { Musics = new[] { LevelScene.Clip("Track", 30f) }, m_DataStorage = data });
         scene.Create("Analytics").AddComponent<LevelEventLogger>();
 
         BuildCanvas(scene, camera, data, settings, title);
@@ -109,8 +118,8 @@ internal static class ScreenFixture
         {
             Levels_Base = levelsBase,
             m_DataStorage = data,
-            m_PlayerPrefab1 = GameSceneFixture.PlayerTemplate,
-            m_ScoreTextPrefab = GameSceneFixture.ScoreTextTemplate,
+            m_PlayerPrefab1 = Templates.PlayerTemplate,
+            m_ScoreTextPrefab = Templates.ScoreTextTemplate,
         };
         gc.RefreshLevels();
         scene.Create("GameControl").AddComponent(gc);
