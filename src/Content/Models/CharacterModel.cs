@@ -1,5 +1,6 @@
 using System;
 using Ostrel.Engine.Animation;
+using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Quillamo.Content.Effects;
 using Ostrel.Quillamo.Content.Rig;
@@ -80,6 +81,8 @@ public static class CharacterModel
         ProceduralRig.ApplyPose(parts, RigPoses.Limp, 1f);
         source.GetComponent<ProceduralRig>()!.Enabled = false;
         source.GetComponent<Animator>()!.Enabled = false;
+        // Solid, so the thrown body lands on the floor once template code gives it a physics body.
+        source.GetComponent<CapsuleCollider>()!.IsTrigger = false;
         foreach (var ps in source.GetComponentsInChildren<ParticleSystem>(true)) ps.SceneObject.SetActive(false);
         return source;
     }
@@ -159,6 +162,13 @@ public static class CharacterModel
         BuildArm(parts, spine.Transform, 1f, body0, skinMat);
         BuildLeg(parts, body.Transform, -1f, legs, accent);
         BuildLeg(parts, body.Transform, 1f, legs, accent);
+
+        // A trigger capsule: contact checks and bullets find the character, thrown props pass through it.
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Center = new Vector3(0f, 0.9f * look.Scale, 0f);
+        capsule.Radius = 0.35f * look.Scale;
+        capsule.Height = 1.8f * look.Scale;
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = controller;
