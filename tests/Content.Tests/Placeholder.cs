@@ -1,5 +1,0 @@
-namespace Ostrel.Quillamo.Content.Tests;
-
-internal static class Placeholder
-{
-}
