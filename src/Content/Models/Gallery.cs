@@ -44,7 +44,8 @@ public static class Gallery
         ground.Transform.Position = new Vector3(0f, -0.02f, 14f);
         ground.Transform.LocalScale = new Vector3(8f, 1f, 6f);
         ground.AddComponent<MeshRenderer>().Configure(Mesh.Plane, ModelKit.Lit("Grass", colors.Ground));
-        Place(scene, TrackPieces.Segment(34f, Theme.Field, 30f), new Vector3(0f, 0f, -4f));
+        // Track under the characters and props only; effects play over grass, where their colours read best.
+        Place(scene, TrackPieces.Segment(16f, Theme.Field, 30f), new Vector3(0f, 0f, -3f));
 
         BuildCharacters(scene);
         BuildProps(scene);
@@ -86,6 +87,8 @@ public static class Gallery
                 looper.Parts = obj.GetComponent<CharacterParts>()!;
                 looper.Animator = demo.Animator;
             }
+            // Gameplay puts the shield away for the celebration.
+            if (cast[i].Action == GalleryAction.Celebrate) obj.GetComponent<CharacterParts>()!.Shield?.SetActive(false);
             Place(scene, obj, new Vector3(x, 0f, CharacterRowZ));
             Label(scene, cast[i].Label, new Vector3(x, 2.6f, CharacterRowZ));
         }
@@ -198,7 +201,7 @@ public static class Gallery
         obj.Transform.Position = position;
         var mesh = obj.AddComponent<TextMesh>();
         mesh.Text = text;
-        mesh.CharacterSize = 0.35f;
+        mesh.CharacterSize = 0.45f;
         mesh.Color = Color.White;
     }
 }

@@ -17,7 +17,7 @@ public sealed record ThemeColors(
             C("#5FA84A"), C("#3F7F36"), C("#8A5A32"), C("#C98B55"), C("#D94F30")),
         Theme.Street => new(C("#7D8590"), C("#4A4F59"), C("#434852"), C("#FFD000"), C("#6F8FD8"), C("#D9E4F5"), C("#C9D4E6"),
             C("#4FA35A"), C("#357A44"), C("#5A4A3A"), C("#9AA1AB"), C("#FF5A5A")),
-        _ => new(C("#7CCB4E"), C("#E8E1D0"), C("#DCD3BF"), C("#FF6B4A"), C("#4DA3F5"), C("#CBEBFF"), C("#D5EEFF"),
+        _ => new(C("#7CCB4E"), C("#DCCFB4"), C("#CFC1A4"), C("#FF6B4A"), C("#4DA3F5"), C("#CBEBFF"), C("#D5EEFF"),
             C("#46B04A"), C("#2F8A3B"), C("#7A4E2D"), C("#9A9A9A"), C("#FFD23F")),
     };
 
