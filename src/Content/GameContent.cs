@@ -12,6 +12,7 @@ public static class GameContent
     {
         var catalog = new SceneCatalog();
         catalog.Add("Sandbox", BuildSandbox);
+        catalog.Add("Gallery", Models.Gallery.Build);
         return catalog;
     }
 

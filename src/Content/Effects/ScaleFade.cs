@@ -1,0 +1,47 @@
+using Ostrel.Engine.Rendering;
+
+namespace Ostrel.Quillamo.Content.Effects;
+
+/// <summary>Grows an effect mesh (a ring, a flash) and fades its material out over a short time.</summary>
+public sealed class ScaleFade : Behaviour
+{
+    public float Duration = 0.35f;
+    public float StartScale = 0.2f;
+    public float EndScale = 2f;
+
+    private MeshRenderer? _renderer;
+    private Material? _material;
+    private Color _color;
+    private Color _emission;
+    private float _age;
+
+    protected override void Awake()
+    {
+        _renderer = GetComponent<MeshRenderer>();
+        _material = _renderer?.Material;
+        if (_material != null)
+        {
+            _color = _material.Color;
+            _emission = _material.Emission;
+        }
+        Apply(0f);
+    }
+
+    protected override void Update()
+    {
+        _age += Time.DeltaTime;
+        Apply(MathX.Clamp01(_age / Duration));
+    }
+
+    private void Apply(float t)
+    {
+        // Ease out: fast at first, settling as it fades.
+        var e = 1f - (1f - t) * (1f - t);
+        Transform.LocalScale = new Vector3(MathX.LerpUnclamped(StartScale, EndScale, e));
+        if (_material == null) return;
+        var k = 1f - t;
+        _material.Color = _color.WithAlpha(_color.A * k);
+        _material.Emission = _emission * k;
+        if (t >= 1f && _renderer != null) _renderer.Visible = false;
+    }
+}

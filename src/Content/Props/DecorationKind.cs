@@ -1,0 +1,14 @@
+namespace Ostrel.Quillamo.Content.Props;
+
+/// <summary>Scenery beside the track.</summary>
+public enum DecorationKind
+{
+    Tree,
+    Pine,
+    Bush,
+    Rock,
+    Palm,
+    Cactus,
+    House,
+    StreetLamp,
+}

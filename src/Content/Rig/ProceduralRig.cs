@@ -1,0 +1,220 @@
+using System;
+using Ostrel.Engine.Animation;
+using Ostrel.Quillamo.Content.Models;
+
+namespace Ostrel.Quillamo.Content.Rig;
+
+/// <summary>
+/// Poses a built character every frame from its <see cref="Animator"/>: idle breathing, run cycle, slide, air tuck,
+/// celebration, jump, enemy aim and recoil, knock-down. Poses blend smoothly into each other.
+/// </summary>
+/// <remarks>
+/// Runs in LateUpdate at execution order −50, before default-order components, so gameplay code that overrides
+/// bones after each frame (the player's shield arms) has the last word. Reads the bools "Running", "IsRunning",
+/// "IsDashing", "Sliding", "InAir", "Aiming", "Celebrate", "KnockedDown" and the triggers "Jump", "Shoot" and
+/// "Celebrate"; a trigger counts whether the rig sees it still set (then it consumes it) or the animator has
+/// just entered the state of the same name through its controller.
+/// </remarks>
+[ExecutionOrder(-50)]
+public sealed class ProceduralRig : Behaviour
+{
+    public const float HipHeight = 0.78f;
+    private const float BlendRate = 8f;
+    private const float JumpLength = 0.55f;
+    private const float RecoilLength = 0.3f;
+
+    public CharacterParts Parts = null!;
+    public Animator Animator = null!;
+
+    /// <summary>Strides per second of the run cycle (faster while dashing).</summary>
+    public float RunCadence = 1.7f;
+
+    /// <summary>
+    /// When true the rig also carries the player's shield at the left hand. Off by default: gameplay places the
+    /// shield itself; turn it on where no gameplay drives the character (showcases, menus).
+    /// </summary>
+    public bool DriveShield;
+
+    private float _clock;
+    private float _phase;
+    private float _wRun, _wSlide, _wAir, _wAim, _wCelebrate, _wKnocked;
+    private float _celebrateTime = -1f;
+    private float _jumpTime = -1f;
+    private float _recoilTime = -1f;
+    private string _lastState = "";
+
+    /// <summary>Time since the last "Jump" began, or −1 when not jumping.</summary>
+    public float JumpTime => _jumpTime;
+
+    public bool IsCelebrating => _celebrateTime >= 0f;
+
+    /// <summary>Snaps to the pose the current parameters ask for, without blending (for freshly built models).</summary>
+    public void PoseNow()
+    {
+        ReadParameters(0f, snap: true);
+        ApplyPose(Parts, Compose(), 1f);
+        if (DriveShield) PlaceShield(1f);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Parts == null || Animator == null) return;
+        var dt = Time.DeltaTime;
+        ReadParameters(dt, snap: false);
+        ApplyPose(Parts, Compose(), 1f);
+        if (DriveShield) PlaceShield(MathX.BlendFactor(15f, dt));
+    }
+
+    private void ReadParameters(float dt, bool snap)
+    {
+        var a = Animator;
+        _clock += dt;
+        var state = a != null ? a.CurrentState : "";
+        var entered = state != _lastState ? state : "";
+        _lastState = state;
+
+        var running = a != null && (a.GetBool("Running") || a.GetBool("IsRunning"));
+        var dashing = a != null && a.GetBool("IsDashing");
+        var sliding = a != null && a.GetBool("Sliding");
+        var inAir = a != null && a.GetBool("InAir");
+        var aiming = a != null && a.GetBool("Aiming");
+        var knocked = a != null && a.GetBool("KnockedDown");
+
+        if (a != null && (a.GetBool("Celebrate") || Consume(a, "Celebrate") || entered == "Celebrate"))
+        {
+            if (_celebrateTime < 0f) _celebrateTime = 0f;
+        }
+        if (a != null && (Consume(a, "Jump") || entered == "Jump")) _jumpTime = 0f;
+        if (a != null && (Consume(a, "Shoot") || entered == "Shoot")) _recoilTime = 0f;
+
+        if (_celebrateTime >= 0f) _celebrateTime += dt;
+        if (_jumpTime >= 0f)
+        {
+            _jumpTime += dt;
+            if (_jumpTime > JumpLength) _jumpTime = -1f;
+        }
+        if (_recoilTime >= 0f)
+        {
+            _recoilTime += dt;
+            if (_recoilTime > RecoilLength) _recoilTime = -1f;
+        }
+
+        var cadence = RunCadence * (dashing ? 1.35f : 1f);
+        _phase = (_phase + dt * MathF.Tau * cadence) % MathF.Tau;
+
+        var rate = snap ? 1f : MathX.BlendFactor(BlendRate, dt);
+        _wRun = Approach(_wRun, running ? 1f : 0f, rate);
+        _wSlide = Approach(_wSlide, sliding ? 1f : 0f, rate);
+        _wAir = Approach(_wAir, inAir ? 1f : 0f, rate);
+        _wAim = Approach(_wAim, aiming ? 1f : 0f, rate);
+        _wCelebrate = Approach(_wCelebrate, _celebrateTime >= 0f ? 1f : 0f, rate);
+        _wKnocked = Approach(_wKnocked, knocked ? 1f : 0f, rate);
+    }
+
+    private static bool Consume(Animator a, string trigger)
+    {
+        if (!a.IsTriggerSet(trigger)) return false;
+        a.ResetTrigger(trigger);
+        return true;
+    }
+
+    private static float Approach(float w, float target, float factor) => w + (target - w) * factor;
+
+    private RigPose Compose()
+    {
+        var pose = RigPoses.Idle(_clock);
+        var isPlayer = Parts.Role == CharacterRole.Player;
+        var isEnemy = Parts.Role is CharacterRole.EnemyStanding or CharacterRole.EnemyShooter or CharacterRole.EnemyFinal or CharacterRole.EnemyFinalStanding;
+        if (isEnemy) pose = RigPose.Lerp(pose, RigPoses.EnemyAim, _wAim);
+        pose = RigPose.Lerp(pose, RigPoses.Run(_phase), _wRun);
+        if (isPlayer)
+        {
+            // The player runs and aims with the shield braced in front.
+            var guard = MathF.Max(_wRun, _wAim) * (1f - _wSlide);
+            pose.ArmL = Blend(pose.ArmL, RigPoses.ShieldGuard.ArmL, guard);
+            pose.ForeL = Blend(pose.ForeL, RigPoses.ShieldGuard.ForeL, guard);
+        }
+        pose = RigPose.Lerp(pose, RigPoses.Slide, _wSlide);
+        pose = RigPose.Lerp(pose, RigPoses.Air, _wAir);
+        if (_wCelebrate > 0f) pose = RigPose.Lerp(pose, RigPoses.Celebrate(MathF.Max(0f, _celebrateTime)), _wCelebrate);
+        pose = RigPose.Lerp(pose, RigPoses.KnockedDown, _wKnocked);
+
+        if (_jumpTime >= 0f)
+        {
+            var u = _jumpTime / JumpLength;
+            var arc = 4f * u * (1f - u);
+            pose.BodyLift += 0.55f * arc;
+            pose.KneeL += 70f * arc;
+            pose.KneeR += 70f * arc;
+            pose.LegL += 35f * arc;
+            pose.LegR += 35f * arc;
+            pose.ArmL = Blend(pose.ArmL, RigPoses.ArmDir(-1f, 120f, 45f), arc);
+            pose.ArmR = Blend(pose.ArmR, RigPoses.ArmDir(1f, 120f, 45f), arc);
+        }
+        if (_recoilTime >= 0f)
+        {
+            var k = 1f - _recoilTime / RecoilLength;
+            k *= k;
+            pose.ArmR = Blend(pose.ArmR, RigPoses.ArmDir(1f, 120f, 4f), k);
+            pose.ForeR = Blend(pose.ForeR, RigPoses.ArmDir(1f, 135f, 0f), k);
+            pose.BodyPitch -= 7f * k;
+            pose.SpinePitch -= 5f * k;
+        }
+        return pose;
+    }
+
+    private static Vector3 Blend(Vector3 a, Vector3 b, float t)
+    {
+        var v = Vector3.Lerp(a, b, MathX.Clamp01(t));
+        return v.LengthSquared() < 1e-6f ? b : Vector3.Normalize(v);
+    }
+
+    private void PlaceShield(float factor)
+    {
+        var shield = Parts.Shield;
+        if (shield == null || !shield.ActiveSelf) return;
+        var t = shield.Transform;
+        t.Position = Vector3.Lerp(t.Position, Parts.HandL.Transform.Position, factor);
+        var target = MathX.Euler(120f * _wSlide * (1f - _wAir) + 50f * _wAir, 0f, 0f);
+        t.LocalRotation = MathX.Nlerp(t.LocalRotation, target, factor);
+    }
+
+    /// <summary>Writes <paramref name="pose"/> into the bones of <paramref name="parts"/>, blended by <paramref name="weight"/> from the current bone pose.</summary>
+    public static void ApplyPose(CharacterParts parts, in RigPose pose, float weight)
+    {
+        Set(parts.Body.Transform, new Vector3(0f, HipHeight + pose.BodyLift, 0f), MathX.Euler(pose.BodyPitch, pose.BodyYaw, pose.BodyRoll), weight);
+        SetRotation(parts.Spine.Transform, MathX.Euler(pose.SpinePitch, -0.5f * pose.BodyYaw, 0f), weight);
+        SetRotation(parts.Head.Transform, MathX.Euler(pose.HeadPitch, 0f, 0f), weight);
+        var upperL = Arc(-Vector3.UnitX, pose.ArmL);
+        var upperR = Arc(Vector3.UnitX, pose.ArmR);
+        SetRotation(parts.ArmL.Transform, upperL, weight);
+        SetRotation(parts.ArmR.Transform, upperR, weight);
+        SetRotation(parts.ForearmL.Transform, Quaternion.Inverse(upperL) * Arc(-Vector3.UnitX, pose.ForeL), weight);
+        SetRotation(parts.ForearmR.Transform, Quaternion.Inverse(upperR) * Arc(Vector3.UnitX, pose.ForeR), weight);
+        // Positive swing brings a leg forward; Euler pitch would tilt it back, hence the minus.
+        SetRotation(parts.LegL.Transform, MathX.Euler(-pose.LegL, 0f, 0f), weight);
+        SetRotation(parts.LegR.Transform, MathX.Euler(-pose.LegR, 0f, 0f), weight);
+        SetRotation(parts.KneeL.Transform, MathX.Euler(pose.KneeL, 0f, 0f), weight);
+        SetRotation(parts.KneeR.Transform, MathX.Euler(pose.KneeR, 0f, 0f), weight);
+    }
+
+    private static void Set(Transform t, Vector3 position, Quaternion rotation, float weight)
+    {
+        t.LocalPosition = weight >= 1f ? position : Vector3.Lerp(t.LocalPosition, position, weight);
+        SetRotation(t, rotation, weight);
+    }
+
+    private static void SetRotation(Transform t, Quaternion rotation, float weight) =>
+        t.LocalRotation = weight >= 1f ? rotation : MathX.Nlerp(t.LocalRotation, rotation, weight);
+
+    /// <summary>The shortest rotation taking unit vector <paramref name="from"/> onto unit vector <paramref name="to"/>.</summary>
+    public static Quaternion Arc(Vector3 from, Vector3 to)
+    {
+        var d = Vector3.Dot(from, to);
+        if (d > 0.99999f) return Quaternion.Identity;
+        if (d < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var axis = Vector3.Cross(from, to);
+        var q = new Quaternion(axis, 1f + d);
+        return Quaternion.Normalize(q);
+    }
+}

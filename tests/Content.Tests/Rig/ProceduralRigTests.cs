@@ -1,0 +1,135 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using Ostrel.Engine.Animation;
+using Ostrel.Engine.Testing;
+using Ostrel.Quillamo.Content.Models;
+using Ostrel.Quillamo.Content.Rig;
+using Ostrel.Quillamo.Content.Tests.Models;
+
+namespace Ostrel.Quillamo.Content.Tests.Rig;
+
+public class ProceduralRigTests
+{
+    private static (TestWorld World, CharacterParts Parts, Animator Animator) Spawn(string which)
+    {
+        var w = TestWorld.Create();
+        var root = w.Add(CharacterModelTests.BuildCharacter(which));
+        return (w, root.GetComponent<CharacterParts>()!, root.GetComponent<Animator>()!);
+    }
+
+    private static float Swing(SceneObject leg) => MathX.Angle(leg.Transform.LocalRotation, Quaternion.Identity);
+
+    [Theory]
+    [InlineData("Player", "Running")]
+    [InlineData("Teammate", "IsRunning")]
+    public void Running_swings_the_legs_back_and_forth(string which, string parameter)
+    {
+        var (w, parts, animator) = Spawn(which);
+        using var _ = w;
+        w.Step(30);
+        var idleSpread = Swing(parts.LegL) + Swing(parts.LegR);
+        animator.SetBool(parameter, true);
+        var seen = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            w.Step();
+            seen.Add(parts.LegL.Transform.LocalRotation.X);
+        }
+        Assert.True(Swing(parts.LegL) + Swing(parts.LegR) > idleSpread || seen.Max() - seen.Min() > 0.2f);
+        // Forward and back: the left leg's pitch changes sign over a second of running.
+        Assert.True(seen.Max() > 0.1f && seen.Min() < -0.1f, $"leg pitch range {seen.Min()}..{seen.Max()}");
+        Assert.True(idleSpread < 3f, $"standing legs at rest, got {idleSpread}");
+    }
+
+    [Fact]
+    public void Sliding_lowers_and_tilts_the_body_and_blends_there()
+    {
+        var (w, parts, animator) = Spawn("Player");
+        using var _ = w;
+        w.Step(10);
+        var standing = parts.Body.Transform.Position.Y;
+        animator.SetBool("Running", true);
+        animator.SetBool("Sliding", true);
+        w.Step();
+        var firstFrame = parts.Body.Transform.Position.Y;
+        w.StepSeconds(1f);
+        var sliding = parts.Body.Transform.Position.Y;
+        Assert.True(sliding < standing - 0.4f, $"hips {standing} → {sliding}");
+        Assert.True(firstFrame > sliding + 0.1f, "the pose blends in over several frames");
+        // Leaning back: the body's up axis tips toward −z, and the feet end up ahead of the hips.
+        Assert.True(parts.Body.Transform.Up.Z < -0.5f);
+        Assert.True(parts.KneeL.Transform.Position.Z > parts.Body.Transform.Position.Z + 0.2f);
+
+        animator.SetBool("Sliding", false);
+        animator.SetBool("Running", false);
+        w.StepSeconds(1.5f);
+        Assert.InRange(parts.Body.Transform.Position.Y, standing - 0.03f, standing + 0.03f);
+    }
+
+    [Fact]
+    public void Celebrate_trigger_raises_both_arms()
+    {
+        var (w, parts, animator) = Spawn("Player");
+        using var _ = w;
+        animator.SetTrigger("Celebrate");
+        w.StepSeconds(1f);
+        Assert.True(parts.HandL.Transform.Position.Y > parts.Head.Transform.Position.Y);
+        Assert.True(parts.HandR.Transform.Position.Y > parts.Head.Transform.Position.Y);
+        Assert.False(animator.IsTriggerSet("Celebrate"));
+    }
+
+    [Fact]
+    public void Jump_trigger_hops_the_body_and_lands_again()
+    {
+        var (w, parts, animator) = Spawn("Teammate");
+        using var _ = w;
+        w.Step(5);
+        var rest = parts.Body.Transform.Position.Y;
+        animator.SetTrigger("Jump");
+        var peak = rest;
+        for (var i = 0; i < 30; i++)
+        {
+            w.Step();
+            peak = MathF.Max(peak, parts.Body.Transform.Position.Y);
+        }
+        Assert.True(peak > rest + 0.4f);
+        w.StepSeconds(0.5f);
+        Assert.InRange(parts.Body.Transform.Position.Y, rest - 0.03f, rest + 0.03f);
+    }
+
+    [Fact]
+    public void Shoot_trigger_kicks_the_gun_arm_up_then_it_settles()
+    {
+        var (w, parts, animator) = Spawn("Shooter");
+        using var _ = w;
+        animator.SetBool("Aiming", true);
+        w.StepSeconds(1f);
+        var aimed = parts.HandR.Transform.Position.Y;
+        animator.SetTrigger("Shoot");
+        w.Step(3);
+        Assert.True(parts.HandR.Transform.Position.Y > aimed + 0.1f);
+        w.StepSeconds(1f);
+        Assert.InRange(parts.HandR.Transform.Position.Y, aimed - 0.03f, aimed + 0.03f);
+    }
+
+    [Fact]
+    public void Rig_runs_before_default_late_updates_so_gameplay_overrides_win()
+    {
+        using var w = TestWorld.Create();
+        var root = w.Add(CharacterModel.BuildPlayer());
+        var parts = root.GetComponent<CharacterParts>()!;
+        root.GetComponent<Animator>()!.SetBool("Running", true);
+        var over = root.AddComponent<ArmOverride>();
+        over.Bone = parts.ArmR;
+        w.Step(20);
+        Assert.True(MathX.Angle(parts.ArmR.Transform.Rotation, MathX.Euler(0f, 60f, 0f)) < 0.01f);
+    }
+
+    private sealed class ArmOverride : Behaviour
+    {
+        public SceneObject Bone = null!;
+
+        protected override void LateUpdate() => Bone.Transform.Rotation = MathX.Euler(0f, 60f, 0f);
+    }
+}
