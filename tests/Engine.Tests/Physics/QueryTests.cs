@@ -1,0 +1,259 @@
+using System;
+using System.Collections.Generic;
+using Ostrel.Engine.Physics;
+using Ostrel.Engine.Testing;
+using static Ostrel.Engine.Tests.Physics.Reference;
+
+namespace Ostrel.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    [Theory]
+    [InlineData(1, 150)]
+    [InlineData(2, 150)]
+    [InlineData(3, 400)]
+    public void Overlap_sphere_finds_exactly_what_the_reference_finds_in_registration_order(int seed, int count)
+    {
+        using var w = TestWorld.Create();
+        var colliders = SceneBuilder.Build(w, seed, count);
+        w.Step();
+        var rng = new Random(seed * 31);
+        var results = new List<Collider>();
+        var asserted = 0;
+        for (var q = 0; q < 300; q++)
+        {
+            var centre = SceneBuilder.RandomVector(rng, 17f);
+            var radius = q == 0 ? 120f : 0.05f + (float)rng.NextDouble() * 6f;
+            w.World.Physics.OverlapSphere(centre, radius, results);
+            var found = new HashSet<Collider>(results);
+            Assert.Equal(results.Count, found.Count);
+            foreach (var c in colliders)
+            {
+                var v = Overlap(c, centre, radius);
+                if (v == Verdict.Unsure) continue;
+                asserted++;
+                Assert.True((v == Verdict.Yes) == found.Contains(c), $"query {q}: {c} expected {v}");
+            }
+            for (var i = 1; i < results.Count; i++) Assert.True(colliders.IndexOf(results[i - 1]) < colliders.IndexOf(results[i]));
+        }
+        Assert.True(asserted > 300 * count * 0.9);
+    }
+
+    [Theory]
+    [InlineData(4, 150)]
+    [InlineData(5, 400)]
+    public void Raycast_all_hits_exactly_what_the_reference_hits_nearest_first(int seed, int count)
+    {
+        using var w = TestWorld.Create();
+        var colliders = SceneBuilder.Build(w, seed, count);
+        w.Step();
+        var rng = new Random(seed * 17);
+        var hits = new List<RaycastHit>();
+        var hitCount = 0;
+        for (var q = 0; q < 300; q++)
+        {
+            var origin = SceneBuilder.RandomVector(rng, 20f);
+            // Half the rays aim into the crowd so that most of them hit something.
+            var dir = q % 2 == 0 ? SceneBuilder.RandomDirection(rng) : Vector3.Normalize(SceneBuilder.RandomVector(rng, 12f) - origin);
+            var max = q % 5 == 0 ? float.PositiveInfinity : 2f + (float)rng.NextDouble() * 40f;
+            // Unnormalised directions are accepted.
+            w.World.Physics.RaycastAll(origin, dir * 3f, max, hits);
+            var byCollider = new Dictionary<Collider, RaycastHit>();
+            foreach (var h in hits) byCollider.Add(h.Collider, h);
+            foreach (var c in colliders)
+            {
+                var v = Ray(c, origin, dir, max, out var tMin, out var tMax);
+                if (v == Verdict.Unsure) continue;
+                Assert.True((v == Verdict.Yes) == byCollider.ContainsKey(c), $"ray {q}: {c} expected {v}");
+                if (v != Verdict.Yes) continue;
+                hitCount++;
+                var hit = byCollider[c];
+                Assert.InRange(hit.Distance, tMin - 1e-3f, tMax + 1e-3f);
+                Assert.True(Vector3.Distance(hit.Point, origin + dir * hit.Distance) < 1e-3f);
+                Assert.InRange(hit.Normal.Length(), 0.999f, 1.001f);
+                Assert.True(Vector3.Dot(hit.Normal, dir) <= 1e-3f, "normal faces the ray");
+                Assert.Same(c.SceneObject, hit.SceneObject);
+            }
+            for (var i = 1; i < hits.Count; i++) Assert.True(hits[i - 1].Distance <= hits[i].Distance);
+        }
+        Assert.True(hitCount > 150, $"only {hitCount} definite hits");
+    }
+
+    [Fact]
+    public void Same_scene_gives_the_same_answers_in_the_same_order()
+    {
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first, second);
+
+        static List<string> Run()
+        {
+            using var w = TestWorld.Create();
+            SceneBuilder.Build(w, 9, 200);
+            var log = new List<string>();
+            var rng = new Random(3);
+            var results = new List<Collider>();
+            var hits = new List<RaycastHit>();
+            for (var i = 0; i < 50; i++)
+            {
+                w.World.Physics.OverlapSphere(SceneBuilder.RandomVector(rng, 15f), 4f, results);
+                foreach (var c in results) log.Add(c.Name);
+                w.World.Physics.RaycastAll(SceneBuilder.RandomVector(rng, 15f), SceneBuilder.RandomDirection(rng), 30f, hits);
+                foreach (var h in hits) log.Add(h.Collider.Name + "@" + h.Distance.ToString("F4"));
+                log.Add("|");
+            }
+            return log;
+        }
+    }
+
+    private sealed class Deactivator : Behaviour
+    {
+        public SceneObject? Target;
+        public List<Collider> Before = new();
+        public List<Collider> After = new();
+        public List<RaycastHit> Hits = new();
+
+        protected override void Update()
+        {
+            Ostrel.Engine.Core.Physics.OverlapSphere(Vector3.Zero, 1f, Before);
+            Target!.SetActive(false);
+            Ostrel.Engine.Core.Physics.OverlapSphere(Vector3.Zero, 1f, After);
+            Ostrel.Engine.Core.Physics.RaycastAll(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, Hits);
+        }
+    }
+
+    [Fact]
+    public void An_object_deactivated_earlier_in_the_frame_is_gone_from_the_next_query()
+    {
+        using var w = TestWorld.Create();
+        var enemy = w.CreateObject("enemy");
+        enemy.AddComponent<SphereCollider>();
+        var probe = w.CreateObject("probe").AddComponent(new Deactivator { Target = enemy });
+        w.Step();
+        Assert.Single(probe.Before);
+        Assert.Empty(probe.After);
+        Assert.Empty(probe.Hits);
+    }
+
+    [Fact]
+    public void Disabled_colliders_are_never_reported_and_re_enabled_ones_come_last()
+    {
+        using var w = TestWorld.Create();
+        var a = w.CreateObject("a").AddComponent<BoxCollider>();
+        var b = w.CreateObject("b").AddComponent<SphereCollider>();
+        var c = w.CreateObject("c").AddComponent(new CapsuleCollider { Enabled = false });
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        hidden.AddComponent<BoxCollider>();
+        w.Add(hidden);
+        var results = new List<Collider>();
+        var hits = new List<RaycastHit>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            w.Step();
+            w.World.Physics.OverlapSphere(Vector3.Zero, 2f, results);
+            Assert.Equal(new Collider[] { a, b }, results);
+            w.World.Physics.RaycastAll(new Vector3(-5f, 0f, 0f), Vector3.UnitX, 20f, hits);
+            Assert.Equal(new Collider[] { a, b }, hits.ConvertAll(h => h.Collider));
+        }
+
+        a.Enabled = false;
+        a.Enabled = true;
+        c.Enabled = true;
+        w.World.Physics.OverlapSphere(Vector3.Zero, 2f, results);
+        Assert.Equal(new Collider[] { b, a, c }, results);
+        w.World.Physics.OverlapSphere(Vector3.Zero, 2f, results, includeTriggers: false);
+        Assert.Equal(3, results.Count);
+        b.IsTrigger = true;
+        w.World.Physics.OverlapSphere(Vector3.Zero, 2f, results, includeTriggers: false);
+        Assert.Equal(new Collider[] { a, c }, results);
+    }
+
+    [Fact]
+    public void Ties_in_distance_go_by_registration_order_and_rays_skip_what_they_start_inside()
+    {
+        using var w = TestWorld.Create();
+        var first = w.CreateObject("first").AddComponent(new BoxCollider { Size = new Vector3(2f) });
+        var second = w.CreateObject("second").AddComponent(new SphereCollider { Radius = 1f });
+        var shell = w.CreateObject("shell").AddComponent(new SphereCollider { Radius = 10f });
+        var hits = new List<RaycastHit>();
+        w.World.Physics.RaycastAll(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, hits);
+        Assert.Equal(new Collider[] { first, second }, hits.ConvertAll(h => h.Collider));
+        Assert.Equal(4f, hits[0].Distance, 4);
+        Assert.Equal(Vector3.UnitY, hits[0].Normal);
+        Assert.Same(shell.Transform, shell.Transform);
+        Assert.True(w.World.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var nearest, 10f));
+        Assert.Same(first, nearest.Collider);
+        Assert.False(w.World.Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.UnitY, out _, 10f));
+    }
+
+    [Fact]
+    public void A_collider_moved_and_rescaled_is_found_where_it_is_now()
+    {
+        using var w = TestWorld.Create();
+        var o = w.CreateObject("mover");
+        var box = o.AddComponent<BoxCollider>();
+        var results = new List<Collider>();
+        w.StepSeconds(2f);
+        // Stood still long enough to be checked once per frame only; the step notices the move.
+        o.Transform.Position = new Vector3(10f, 0f, 0f);
+        w.Step();
+        w.World.Physics.OverlapSphere(new Vector3(10f, 0f, 0f), 0.1f, results);
+        Assert.Equal(new Collider[] { box }, results);
+        // Now moving: seen at once, also scaled, without waiting for a step.
+        o.Transform.LocalScale = new Vector3(8f, 1f, 1f);
+        w.World.Physics.OverlapSphere(new Vector3(13.5f, 0f, 0f), 0.1f, results);
+        Assert.Equal(new Collider[] { box }, results);
+        box.Size = new Vector3(0.5f);
+        w.World.Physics.OverlapSphere(new Vector3(13.5f, 0f, 0f), 0.1f, results);
+        Assert.Empty(results);
+        w.World.Physics.OverlapSphere(new Vector3(0f, 0f, 0f), 0.1f, results);
+        Assert.Empty(results);
+    }
+
+    [Fact]
+    public void Warm_queries_allocate_nothing()
+    {
+        using var w = TestWorld.Create();
+        SceneBuilder.Build(w, 11, 300);
+        w.Step();
+        var results = new List<Collider>(512);
+        var hits = new List<RaycastHit>(512);
+        var physics = w.World.Physics;
+        physics.OverlapSphere(Vector3.Zero, 5f, results);
+        physics.RaycastAll(new Vector3(-20f, 0f, 0f), Vector3.UnitX, 50f, hits);
+        physics.Raycast(new Vector3(-20f, 0f, 0f), Vector3.UnitX, out _);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            physics.OverlapSphere(new Vector3(i * 0.1f, 0f, 0f), 5f, results);
+            physics.RaycastAll(new Vector3(-20f, i * 0.1f, 0f), Vector3.UnitX, 50f, hits);
+            physics.Raycast(new Vector3(-20f, i * 0.1f, 0f), Vector3.UnitX, out _);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Axis_parallel_rays_along_cell_and_box_edges_still_hit()
+    {
+        using var w = TestWorld.Create();
+        // Tiles whose edges sit exactly on grid-cell boundaries, probed straight down along those edges.
+        var tiles = new List<Collider>();
+        for (var i = 0; i < 4; i++)
+        {
+            var tile = w.CreateObject("tile" + i);
+            tile.Transform.Position = new Vector3(4f * i + 2f, -0.5f, 2f);
+            tiles.Add(tile.AddComponent(new BoxCollider { Size = new Vector3(4f, 1f, 4f) }));
+        }
+        var hits = new List<RaycastHit>();
+        for (var i = 0; i <= 4; i++)
+        {
+            w.World.Physics.RaycastAll(new Vector3(4f * i, 3f, 0f), -Vector3.UnitY, 10f, hits);
+            Assert.NotEmpty(hits);
+            Assert.All(hits, h => Assert.Equal(3f, h.Distance, 4));
+            Assert.Equal(i is 0 or 4 ? 1 : 2, hits.Count);
+        }
+        w.World.Physics.RaycastAll(new Vector3(-1f, 0f, 0f), Vector3.UnitX, 30f, hits);
+        Assert.Equal(tiles, hits.ConvertAll(h => h.Collider));
+    }
+}

@@ -1,0 +1,154 @@
+using Ostrel.Engine.Physics;
+using Ostrel.Engine.Testing;
+
+namespace Ostrel.Engine.Tests.Physics;
+
+public class RigidBodyTests
+{
+    private static SceneObject Floor(TestWorld w, string name, float y, float size = 40f)
+    {
+        var floor = w.CreateObject(name, "Floor");
+        floor.Transform.Position = new Vector3(0f, y, 0f);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size) });
+        return floor;
+    }
+
+    private static RigidBody Crate(TestWorld w, Vector3 at)
+    {
+        var o = w.CreateObject("crate");
+        o.Transform.Position = at;
+        o.AddComponent<BoxCollider>();
+        return o.AddComponent<RigidBody>();
+    }
+
+    [Fact]
+    public void A_thrown_body_rises_lands_on_the_floor_and_comes_to_rest()
+    {
+        using var w = TestWorld.Create();
+        Floor(w, "floor", 0f, size: 60f);
+        var body = Crate(w, new Vector3(0f, 1.5f, 0f));
+        w.Step();
+        body.AddForce(new Vector3(-1f, 8f, 8f), ForceMode.VelocityChange);
+        var peak = body.Transform.Position.Y;
+        for (var i = 0; i < 60; i++)
+        {
+            w.Step();
+            peak = System.MathF.Max(peak, body.Transform.Position.Y);
+        }
+        Assert.True(peak > 4f, $"peak {peak}");
+        w.StepSeconds(6f);
+        var p = body.Transform.Position;
+        // Top of the floor is at 0.5, the crate's half height 0.5.
+        Assert.InRange(p.Y, 0.95f, 1.05f);
+        Assert.True(p.Z > 5f && p.X < -0.3f, $"landed at {p}");
+        Assert.True(body.Velocity.Length() < 0.05f, $"still moving at {body.Velocity}");
+        var up = Vector3.Transform(Vector3.UnitY, body.Transform.Rotation);
+        Assert.True(System.MathF.Abs(up.Y) > 0.99f || System.MathF.Abs(up.X) > 0.99f || System.MathF.Abs(up.Z) > 0.99f, "rests on a face");
+    }
+
+    [Fact]
+    public void A_kinematic_body_stays_put_under_gravity_and_follows_its_transform()
+    {
+        using var w = TestWorld.Create();
+        var body = Crate(w, new Vector3(0f, 5f, 0f));
+        body.IsKinematic = true;
+        w.StepSeconds(2f);
+        Assert.Equal(new Vector3(0f, 5f, 0f), body.Transform.Position);
+        body.Transform.Position = new Vector3(3f, 5f, 0f);
+        w.StepSeconds(1f);
+        Assert.Equal(new Vector3(3f, 5f, 0f), body.Transform.Position);
+
+        body.IsKinematic = false;
+        w.StepSeconds(0.5f);
+        Assert.True(body.Transform.Position.Y < 4.5f);
+    }
+
+    [Fact]
+    public void With_collision_detection_off_a_body_falls_through_and_on_again_it_stops()
+    {
+        using var w = TestWorld.Create();
+        Floor(w, "upper", 0f);
+        Floor(w, "lower", -10f);
+        var body = Crate(w, new Vector3(0f, 3f, 0f));
+        body.DetectCollisions = false;
+        w.StepUntil(() => body.Transform.Position.Y < -3f, 5f);
+        body.DetectCollisions = true;
+        w.StepSeconds(4f);
+        Assert.InRange(body.Transform.Position.Y, -9.05f, -8.95f);
+    }
+
+    [Fact]
+    public void Bodies_without_gravity_drift_and_spin_stays_under_its_limit()
+    {
+        using var w = TestWorld.Create();
+        var body = Crate(w, Vector3.Zero);
+        body.UseGravity = false;
+        body.Velocity = new Vector3(1f, 0f, 0f);
+        body.AngularVelocity = new Vector3(0f, 50f, 0f);
+        Assert.Equal(7f, body.AngularVelocity.Length(), 3);
+        body.AddTorque(new Vector3(0f, 100f, 0f), ForceMode.VelocityChange);
+        w.StepSeconds(1f);
+        Assert.InRange(body.Transform.Position.X, 0.9f, 1.1f);
+        Assert.InRange(body.AngularVelocity.Length(), 6f, 7.001f);
+
+        var heavy = Crate(w, new Vector3(0f, 10f, 0f));
+        heavy.UseGravity = false;
+        heavy.Mass = 4f;
+        heavy.AddForce(new Vector3(0f, 0f, 8f), ForceMode.Impulse);
+        Assert.Equal(2f, heavy.Velocity.Z, 3);
+    }
+
+    [Fact]
+    public void Jointed_bodies_hang_together()
+    {
+        using var w = TestWorld.Create();
+        var anchor = Crate(w, new Vector3(0f, 10f, 0f));
+        anchor.IsKinematic = true;
+        var limb = Crate(w, new Vector3(2f, 10f, 0f));
+        var socket = limb.SceneObject.AddComponent(new BallSocketJoint { ConnectedBody = anchor, Anchor = new Vector3(-1f, 0f, 0f) });
+        Assert.NotNull(socket);
+        var door = Crate(w, new Vector3(0f, 0f, 5f));
+        door.UseGravity = false;
+        door.SceneObject.AddComponent(new HingeJoint { Axis = Vector3.UnitY, Anchor = new Vector3(-0.5f, 0f, 0f) });
+        w.Step();
+        door.AddTorque(new Vector3(3f, 3f, 0f), ForceMode.VelocityChange);
+        var lowest = float.PositiveInfinity;
+        for (var i = 0; i < 180; i++)
+        {
+            w.Step();
+            lowest = System.MathF.Min(lowest, limb.Transform.Position.Y);
+        }
+
+        // The limb swung down on its socket, one unit from where the anchor crate's side was.
+        var joint = limb.Transform.TransformPoint(new Vector3(-1f, 0f, 0f));
+        Assert.True(Vector3.Distance(joint, new Vector3(1f, 10f, 0f)) < 0.1f, $"socket drifted to {joint}");
+        Assert.True(lowest < 9.2f, $"lowest {lowest}");
+        // The door turned only about its hinge.
+        var doorUp = Vector3.Transform(Vector3.UnitY, door.Transform.Rotation);
+        Assert.True(doorUp.Y > 0.99f, $"door tilted: up {doorUp}");
+        Assert.True(System.MathF.Abs(door.AngularVelocity.X) < 0.05f);
+        Assert.True(Vector3.Distance(door.Transform.TransformPoint(new Vector3(-0.5f, 0f, 0f)), new Vector3(-0.5f, 0f, 5f)) < 0.05f);
+    }
+
+    [Fact]
+    public void Queries_see_the_pose_written_back_by_the_simulation_and_a_scene_unload_clears_everything()
+    {
+        var catalog = new SceneCatalog().Add("A", _ => { }).Add("B", _ => { });
+        using var w = TestWorld.Create(catalog);
+        w.LoadScene("A");
+        Floor(w, "floor", 0f);
+        var body = Crate(w, new Vector3(0f, 5f, 0f));
+        w.StepSeconds(3f);
+        Assert.True(w.World.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(body.SceneObject, hit.SceneObject);
+        Assert.Equal(8.5f, hit.Distance, 1);
+        Assert.Same(body, hit.RigidBody);
+
+        w.LoadScene("B");
+        Assert.Equal(0, w.World.Physics.ColliderCount);
+        Assert.Equal(0, w.World.Physics.BodyCount);
+        var again = Crate(w, new Vector3(0f, 5f, 0f));
+        w.StepSeconds(1.5f);
+        Assert.True(again.Transform.Position.Y < 0f);
+    }
+}
