@@ -87,21 +87,14 @@ public sealed class StartupFileTests : IDisposable
     [Fact]
     public void Content_paths_come_from_the_game_directory_never_the_current_one()
     {
+        // The current directory is left alone (other tests run beside this one); the sheet test above starts
+        // the game from a directory that holds an en.json it must not use.
         var baseDir = AppContext.BaseDirectory;
-        var previous = Directory.GetCurrentDirectory();
-        Directory.SetCurrentDirectory(Path.GetTempPath());
-        try
-        {
-            Assert.Equal(Path.Combine(baseDir, "Fonts", "x.ttf"), ContentFiles.Resolve(Path.Combine("Fonts", "x.ttf")));
-            Assert.Equal("/abs/x.ttf", ContentFiles.Resolve("/abs/x.ttf"));
-            Assert.StartsWith(baseDir, FontCache.DefaultPath, StringComparison.Ordinal);
-            Assert.StartsWith(baseDir, Sheets.DefaultDirectory, StringComparison.Ordinal);
-            Assert.Null(ContentFiles.MissingForStart(baseDir));
-        }
-        finally
-        {
-            Directory.SetCurrentDirectory(previous);
-        }
+        Assert.Equal(Path.Combine(baseDir, "Fonts", "x.ttf"), ContentFiles.Resolve(Path.Combine("Fonts", "x.ttf")));
+        Assert.Equal("/abs/x.ttf", ContentFiles.Resolve("/abs/x.ttf"));
+        Assert.StartsWith(baseDir, FontCache.DefaultPath, StringComparison.Ordinal);
+        Assert.StartsWith(baseDir, Sheets.DefaultDirectory, StringComparison.Ordinal);
+        Assert.Null(ContentFiles.MissingForStart(baseDir));
     }
 
     private static void CopyDirectory(string from, string to)
