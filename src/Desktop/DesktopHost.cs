@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using Ostrel.Engine.Core;
+using Ostrel.Quillamo.Content.Localization;
 using Raylib_cs;
 
 namespace Ostrel.Quillamo.Desktop;
@@ -34,7 +35,9 @@ internal sealed class DesktopHost
         });
         var audio = RaylibAudio.Open(world);
         world.Audio.Backend = audio;
-        world.Platform.ForceOffline = _options.Offline;
+        _options.ApplyTo(world);
+        // A missing or damaged sheet is one error line naming the file; the game goes on showing keys.
+        Sheets.Register(world.Localization);
         if (_options.Mute) world.Audio.ListenerVolume = 0f;
         else audio?.SetListenerVolume(world.Audio.ListenerVolume);
 

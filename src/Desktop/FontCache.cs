@@ -27,7 +27,7 @@ internal sealed class FontCache : IDisposable
     public FontCache(LogSink log) => _log = log;
 
     /// <summary>Directory of the shipped fonts, beside the executable.</summary>
-    public static string FontDirectory => Path.Combine(AppContext.BaseDirectory, "Fonts");
+    public static string FontDirectory => Path.Combine(ContentFiles.BaseDirectory, "Fonts");
 
     public static string DefaultPath => Path.Combine(FontDirectory, DefaultFileName);
 
@@ -57,7 +57,8 @@ internal sealed class FontCache : IDisposable
     private string Resolve(EngineFont font)
     {
         if (_resolved.TryGetValue(font.FilePath, out var p)) return p;
-        p = font.FilePath;
+        // A relative path is the game's own file, never one in whatever directory the game was started from.
+        p = ContentFiles.Resolve(font.FilePath);
         if (!File.Exists(p))
         {
             var beside = Path.Combine(FontDirectory, Path.GetFileName(font.FilePath));

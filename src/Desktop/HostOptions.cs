@@ -1,5 +1,6 @@
 using System;
 using System.Globalization;
+using Ostrel.Engine.Core;
 
 namespace Ostrel.Quillamo.Desktop;
 
@@ -50,6 +51,13 @@ internal sealed record HostOptions
     public int? BenchRender { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Applies the options that concern the world itself rather than the window or the sound device.</summary>
+    public void ApplyTo(World world)
+    {
+        world.Platform.ForceOffline = Offline;
+        if (Offline) world.Log.Info("offline: the network is treated as unreachable");
+    }
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a one-line reason.</summary>
     public static HostOptions? Parse(string[] args, out string? error)

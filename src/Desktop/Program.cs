@@ -21,6 +21,13 @@ internal static class Program
         }
         HostOptions.Autoplay = options.AutoplayRequested;
 
+        var missing = ContentFiles.MissingForStart(ContentFiles.BaseDirectory);
+        if (missing != null)
+        {
+            Console.Error.WriteLine($"quillamo: {missing}");
+            return 2;
+        }
+
         var noDisplay = DisplayProblem(Environment.GetEnvironmentVariable);
         if (noDisplay != null)
         {

@@ -129,12 +129,13 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         Sound sound;
         if (clip.FilePath != null)
         {
-            if (!System.IO.File.Exists(clip.FilePath))
+            var path = ContentFiles.Resolve(clip.FilePath);
+            if (!System.IO.File.Exists(path))
             {
-                _log.Warning($"sound '{clip.Name}': file {clip.FilePath} not found");
+                _log.Warning($"sound '{clip.Name}': file {path} not found");
                 return null;
             }
-            sound = Raylib.LoadSound(clip.FilePath);
+            sound = Raylib.LoadSound(path);
         }
         else
         {

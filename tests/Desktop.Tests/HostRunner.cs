@@ -54,10 +54,14 @@ internal sealed class HostRunner : IDisposable
     }
 
     /// <summary>Runs the host directly with the given environment changes.</summary>
-    public Result RunHost(IEnumerable<string> args, IDictionary<string, string?> env, int timeoutSeconds = 60)
+    public Result RunHost(IEnumerable<string> args, IDictionary<string, string?> env, int timeoutSeconds = 60) =>
+        RunHost(HostDll, args, env, timeoutSeconds);
+
+    /// <summary>Runs the host at <paramref name="hostDll"/> (a copy of the build, say) directly.</summary>
+    public Result RunHost(string hostDll, IEnumerable<string> args, IDictionary<string, string?> env, int timeoutSeconds = 60)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(HostDll);
+        psi.ArgumentList.Add(hostDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var kv in env)
         {

@@ -19,23 +19,41 @@ public readonly record struct LogLine(LogLevel Level, string Message)
 }
 
 /// <summary>
-/// A world's log: keeps every line for tests, and optionally echoes to the console and appends to a file.
+/// A world's log: keeps the latest lines for tests and the running game, and optionally echoes to the console
+/// and appends to a file. The captured lines are capped so a long session does not grow without bound; the
+/// counts stay exact.
 /// </summary>
 public sealed class LogSink : IDisposable
 {
-    private readonly List<LogLine> _lines = new();
+    /// <summary>How many lines are kept when no capacity is given.</summary>
+    public const int DefaultCapacity = 10_000;
+
+    private readonly LogRing _lines;
     private StreamWriter? _file;
+
+    /// <summary>Creates a log that keeps the last <paramref name="capacity"/> lines.</summary>
+    public LogSink(int capacity = DefaultCapacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        _lines = new LogRing(capacity);
+    }
 
     /// <summary>Echo lines to standard output.</summary>
     public bool EchoToConsole { get; set; }
 
-    /// <summary>Every line written so far, oldest first.</summary>
+    /// <summary>The kept lines (the last <see cref="Capacity"/> written), oldest first.</summary>
     public IReadOnlyList<LogLine> Lines => _lines;
 
-    /// <summary>Lines of warning level and above.</summary>
+    /// <summary>Most lines kept at once.</summary>
+    public int Capacity => _lines.Capacity;
+
+    /// <summary>Every line ever written, including those no longer kept.</summary>
+    public long TotalCount { get; private set; }
+
+    /// <summary>Lines of warning level and above, ever written.</summary>
     public int WarningCount { get; private set; }
 
-    /// <summary>Lines of error level.</summary>
+    /// <summary>Lines of error level, ever written.</summary>
     public int ErrorCount { get; private set; }
 
     /// <summary>Starts appending to <paramref name="path"/>; a file that cannot be opened only costs the file copy.</summary>
@@ -63,6 +81,7 @@ public sealed class LogSink : IDisposable
     {
         var line = new LogLine(level, message);
         _lines.Add(line);
+        TotalCount++;
         if (level != LogLevel.Info) WarningCount++;
         if (level == LogLevel.Error) ErrorCount++;
         if (EchoToConsole)
@@ -80,17 +99,17 @@ public sealed class LogSink : IDisposable
         }
     }
 
-    /// <summary>True when some line contains <paramref name="fragment"/>.</summary>
+    /// <summary>True when some kept line contains <paramref name="fragment"/>.</summary>
     public bool Contains(string fragment)
     {
-        foreach (var line in _lines)
+        for (var i = 0; i < _lines.Count; i++)
         {
-            if (line.Message.Contains(fragment, StringComparison.Ordinal)) return true;
+            if (_lines[i].Message.Contains(fragment, StringComparison.Ordinal)) return true;
         }
         return false;
     }
 
-    /// <summary>Drops the captured lines (a long session would otherwise grow without bound).</summary>
+    /// <summary>Drops the kept lines; the counts stay.</summary>
     public void ClearCaptured() => _lines.Clear();
 
     public void Dispose()

@@ -55,7 +55,9 @@ public sealed class PlatformServices
         var refusal = UrlFilter.Refusal(url);
         if (refusal is not null)
         {
-            _log.Warning($"refused to open the URL {TextQuote.Quote(url)}: {refusal}");
+            // Only the start of a huge URL goes to the log.
+            var shown = url is { Length: > 200 } ? url[..200] + "…" : url;
+            _log.Warning($"refused to open the URL {TextQuote.Quote(shown)}: {refusal}");
             return false;
         }
 

@@ -23,9 +23,14 @@ internal static class TextQuote
             else if (c == '\n') builder.Append("\\n");
             else if (c == '\r') builder.Append("\\r");
             else if (c == '\t') builder.Append("\\t");
-            else if (char.IsControl(c)) builder.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else if (char.IsControl(c) || IsInvisible(c)) builder.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
             else builder.Append(c);
         }
         builder.Append('"');
     }
+
+    // Line and paragraph separators break lines in some viewers; format characters (bidi overrides, zero-width
+    // joiners) can make a line read differently from what it holds.
+    private static bool IsInvisible(char c) => char.GetUnicodeCategory(c) is UnicodeCategory.LineSeparator
+        or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Format;
 }

@@ -8,10 +8,14 @@ internal static class UrlFilter
     /// <summary>The store app's own scheme, used for its rating and details pages.</summary>
     public const string StoreScheme = "bazaar";
 
+    /// <summary>Longest URL handed on; browsers cut beyond about this, and the system refuses far longer arguments.</summary>
+    public const int MaxLength = 8192;
+
     /// <summary>Null when <paramref name="url"/> may be opened, else why not.</summary>
     public static string? Refusal(string? url)
     {
         if (string.IsNullOrEmpty(url)) return "the URL is empty";
+        if (url.Length > MaxLength) return $"it is longer than {MaxLength} characters";
         foreach (var c in url)
         {
             // Only the characters a URL may hold as it stands: no spaces, controls, quotes, brackets, backslashes,

@@ -14,6 +14,9 @@ public sealed class PreferenceStore
 {
     internal const int FormatVersion = 1;
 
+    /// <summary>Largest file the store reads or writes; a real store is a few kilobytes, so anything bigger is damage.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly LogSink _log;
@@ -100,6 +103,8 @@ public sealed class PreferenceStore
                 {
                     WriteDocument(writer);
                 }
+                // A store the next start would refuse to read must not replace a good one.
+                if (stream.Length > MaxFileBytes) throw new IOException($"the values take more than {MaxFileBytes / (1024 * 1024)} MiB");
                 // The data must be on disk before the rename makes it the store, or a power cut could leave an empty file.
                 stream.Flush(flushToDisk: true);
             }
@@ -190,7 +195,12 @@ public sealed class PreferenceStore
         try
         {
             if (!File.Exists(path)) return LoadResult.Missing;
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadCapped(path, out var tooLarge);
+            if (tooLarge)
+            {
+                problem = $"larger than {MaxFileBytes / (1024 * 1024)} MiB";
+                return LoadResult.Damaged;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -211,6 +221,38 @@ public sealed class PreferenceStore
             if (!_ints.ContainsKey(pair.Key)) _strings[pair.Key] = pair.Value;
         }
         return LoadResult.Loaded;
+    }
+
+    // Reads at most one byte past the cap, so a huge file (or a device posing as one) costs no more than that.
+    private static byte[] ReadCapped(string path, out bool tooLarge)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        tooLarge = stream.CanSeek && stream.Length > MaxFileBytes;
+        if (tooLarge) return [];
+        var buffer = new byte[stream.CanSeek ? (int)stream.Length : 64 * 1024];
+        var length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (buffer.Length > MaxFileBytes)
+                {
+                    tooLarge = true;
+                    return [];
+                }
+                Array.Resize(ref buffer, Math.Min(Math.Max(buffer.Length * 2, 4096), MaxFileBytes + 1));
+            }
+            var read = stream.Read(buffer, length, buffer.Length - length);
+            if (read == 0) break;
+            length += read;
+        }
+        if (length > MaxFileBytes)
+        {
+            tooLarge = true;
+            return [];
+        }
+        if (length != buffer.Length) Array.Resize(ref buffer, length);
+        return buffer;
     }
 
     private string? SetAside(string path)

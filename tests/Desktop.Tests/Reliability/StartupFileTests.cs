@@ -1,0 +1,106 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Text.RegularExpressions;
+using Ostrel.Engine.Platform;
+using Ostrel.Quillamo.Content.Localization;
+
+namespace Ostrel.Quillamo.Desktop.Tests.Reliability;
+
+/// <summary>A copy of the built game with one shipped file taken away, started from a directory of its own.</summary>
+public sealed class StartupFileTests : IDisposable
+{
+    private static readonly Dictionary<string, string?> s_noAudio = new()
+    {
+        ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
+        ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
+    };
+
+    private readonly string _copy = Path.Combine(Path.GetTempPath(), "quillamo-install-" + Guid.NewGuid().ToString("N"));
+
+    public StartupFileTests() => CopyDirectory(AppContext.BaseDirectory, _copy);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_copy, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private string CopiedHost => Path.Combine(_copy, "quillamo.dll");
+
+    [Fact]
+    public void A_missing_text_font_is_one_line_naming_the_file_and_exit_2()
+    {
+        var font = Path.Combine(_copy, "Fonts", "DejaVuSans.ttf");
+        File.Delete(font);
+        using var host = new HostRunner();
+
+        // A display is named so that only the missing file can stop it; the check comes before any window.
+        var r = host.RunHost(CopiedHost, new[] { "--frames", "5", "--data-dir", host.DataDir }, new Dictionary<string, string?> { ["DISPLAY"] = ":99" });
+
+        Assert.True(r.ExitCode == 2, r.ToString());
+        var line = Assert.Single(r.Stderr.TrimEnd().Split('\n'));
+        Assert.Equal($"quillamo: the font file {font} is missing; reinstall the game", line);
+    }
+
+    [SkippableFact]
+    public void A_missing_english_sheet_is_one_error_naming_the_file_and_the_game_still_runs()
+    {
+        var noX = HostRunner.NoXServer();
+        Skip.If(noX != null, noX);
+        var sheet = Path.Combine(_copy, "Localization", "en.json");
+        File.Delete(sheet);
+        using var host = new HostRunner();
+        var env = new Dictionary<string, string?>(s_noAudio) { ["HOST_DLL"] = CopiedHost };
+
+        // Started from the test's own directory, which does hold an en.json: the copy must not pick it up.
+        var r = host.RunUnderX("$HOST --frames 10 --data-dir \"$DATA\"", env: env);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var errors = Regex.Matches(host.LogText, "^ERROR: .*$", RegexOptions.Multiline);
+        var error = Assert.Single(errors).Value;
+        Assert.Contains(sheet, error);
+        Assert.Contains("quitting after 10 frames", host.LogText);
+    }
+
+    [Fact]
+    public void Offline_makes_the_network_unreachable_whatever_the_system_says()
+    {
+        var online = HostOptions.Parse([], out _)!;
+        var offline = HostOptions.Parse(["--offline"], out _)!;
+        using var world = new World(new SceneCatalog(), new WorldOptions { DataDirectory = Path.Combine(_copy, "data"), WriteLogFile = false });
+        world.Platform.NetworkProbe = new FixedNetworkProbe(NetworkReachability.ReachableViaLocalAreaNetwork);
+
+        online.ApplyTo(world);
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, world.Platform.Reachability);
+
+        offline.ApplyTo(world);
+        Assert.Equal(NetworkReachability.NotReachable, world.Platform.Reachability);
+        Assert.True(world.Log.Contains("offline"));
+    }
+
+    [Fact]
+    public void Content_paths_come_from_the_game_directory_never_the_current_one()
+    {
+        // The current directory is left alone (other tests run beside this one); the sheet test above starts
+        // the game from a directory that holds an en.json it must not use.
+        var baseDir = AppContext.BaseDirectory;
+        Assert.Equal(Path.Combine(baseDir, "Fonts", "x.ttf"), ContentFiles.Resolve(Path.Combine("Fonts", "x.ttf")));
+        Assert.Equal("/abs/x.ttf", ContentFiles.Resolve("/abs/x.ttf"));
+        Assert.StartsWith(baseDir, FontCache.DefaultPath, StringComparison.Ordinal);
+        Assert.StartsWith(baseDir, Sheets.DefaultDirectory, StringComparison.Ordinal);
+        Assert.Null(ContentFiles.MissingForStart(baseDir));
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyDirectory(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+}
