@@ -33,6 +33,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of registered (enabled, active) colliders.</summary>
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>Every registered collider (enabled, on an active object), in registration order.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
     /// <summary>Simulates <paramref name="dt"/> seconds in fixed sub-steps and raises trigger-enter events.</summary>
     public void Step(float dt)
     {
