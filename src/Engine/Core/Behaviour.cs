@@ -116,7 +116,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Called on both objects when a collider begins to overlap a trigger collider.</summary>
-    protected virtual void OnTriggerEnter(Physics.Collider other)
+    protected virtual void OnTriggerEnter(global::Ostrel.Engine.Physics.Collider other)
     {
     }
 
@@ -135,7 +135,7 @@ public abstract class Behaviour : Component
 
     internal void CallOnDisable() => OnDisable();
 
-    internal void CallOnTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
+    internal void CallOnTriggerEnter(global::Ostrel.Engine.Physics.Collider other) => OnTriggerEnter(other);
 
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
 

@@ -1,0 +1,363 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using static Ostrel.Engine.Physics.JitterConvert;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Ostrel.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>The fixed simulation step.</summary>
+    public const float FixedStep = 1f / 60f;
+
+    /// <summary>Most fixed steps one frame may take; a longer backlog is dropped so a slow frame cannot snowball.</summary>
+    public const int MaxStepsPerFrame = 6;
+
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Joint> _joints = new();
+    private JWorld? _jitter;
+    private float _accumulator;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Acceleration applied to bodies that use gravity.</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_jitter != null) _jitter.Gravity = ToJ(value);
+        }
+    }
+
+    /// <summary>Number of simulated rigid bodies.</summary>
+    public int BodyCount => _bodies.Count;
+
+    private JWorld Jitter()
+    {
+        if (_jitter != null) return _jitter;
+        _jitter = new JWorld { Gravity = ToJ(_gravity) };
+        return _jitter;
+    }
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (rb.Owner != null) return;
+        var jw = Jitter();
+        rb.Owner = this;
+        rb.BodyIndex = _bodies.Count;
+        _bodies.Add(rb);
+        var body = jw.CreateRigidBody();
+        body.Tag = rb;
+        var t = rb.Transform;
+        body.Position = ToJ(t.Position);
+        body.Orientation = ToJ(t.Rotation);
+        body.MotionType = rb.Motion;
+        body.AffectedByGravity = rb.UseGravity;
+        rb.Body = body;
+        rb.SyncedVersion = t.Version;
+        rb.ShapesDirty = true;
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = ToJ(rb.StoredVelocity);
+            body.AngularVelocity = ToJ(rb.StoredAngularVelocity);
+        }
+        // Claim the registered colliders this body now moves, including ones an ancestor's body had.
+        _scratchColliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(false, _scratchColliders);
+        for (var i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (c.Owner == this && FindBody(c, null) == rb) Attach(c, rb);
+        }
+        _scratchColliders.Clear();
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (rb.Owner != this) return;
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.ConnectedBody == rb || j.GetComponent<RigidBody>() == rb) TearJoint(j);
+        }
+        rb.CaptureVelocities();
+        rb.Owner = null;
+        for (var i = rb.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.Colliders[i];
+            c.AttachedRigidBody = null;
+            var other = FindBody(c, rb);
+            if (other != null) Attach(c, other);
+        }
+        rb.Colliders.Clear();
+        var last = _bodies[^1];
+        _bodies[rb.BodyIndex] = last;
+        last.BodyIndex = rb.BodyIndex;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        rb.BodyIndex = -1;
+        if (rb.Body != null && _jitter != null) _jitter.Remove(rb.Body);
+        rb.Body = null;
+        WakeAll();
+    }
+
+    internal void OnBodyModeChanged(RigidBody rb)
+    {
+        if (rb.Body == null) return;
+        if (rb.IsKinematic) rb.CaptureVelocities();
+        rb.Body.MotionType = rb.Motion;
+        if (rb.IsKinematic)
+        {
+            rb.Body.Velocity = JVector.Zero;
+            rb.Body.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            rb.Body.Velocity = ToJ(rb.StoredVelocity);
+            rb.Body.AngularVelocity = ToJ(rb.StoredAngularVelocity);
+        }
+        rb.ShapesDirty = true;
+        rb.Body.SetActivationState(true);
+    }
+
+    internal void AddJoint(Joint j)
+    {
+        if (j.Owner != null) return;
+        j.Owner = this;
+        j.JointIndex = _joints.Count;
+        _joints.Add(j);
+    }
+
+    internal void RemoveJoint(Joint j)
+    {
+        if (j.Owner != this) return;
+        TearJoint(j);
+        var last = _joints[^1];
+        _joints[j.JointIndex] = last;
+        last.JointIndex = j.JointIndex;
+        _joints.RemoveAt(_joints.Count - 1);
+        j.JointIndex = -1;
+        j.Owner = null;
+    }
+
+    internal void TearJoint(Joint j)
+    {
+        if (_jitter != null && j.IsBuilt) j.Tear(_jitter);
+    }
+
+    private void Attach(Collider c, RigidBody rb)
+    {
+        if (c.AttachedRigidBody == rb) return;
+        if (c.AttachedRigidBody is { } previous)
+        {
+            previous.Colliders.Remove(c);
+            previous.ShapesDirty = true;
+        }
+        RemoveMirror(c);
+        c.AttachedRigidBody = rb;
+        rb.Colliders.Add(c);
+        rb.ShapesDirty = true;
+        AddMoving(c);
+    }
+
+    private void WakeAll()
+    {
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].Body?.SetActivationState(true);
+    }
+
+    /// <summary>Keeps a static solid collider's immovable copy in the simulation in step with its shape.</summary>
+    private void SyncMirror(Collider c)
+    {
+        if (!c.IsStaticSolid)
+        {
+            RemoveMirror(c);
+            return;
+        }
+        if (c.Mirror != null && c.MirrorStamp == c.ShapeStamp) return;
+        c.MirrorStamp = c.ShapeStamp;
+        var (shape, rotation) = MakeShape(c.Shape);
+        if (c.Mirror == null)
+        {
+            c.Mirror = _jitter!.CreateRigidBody();
+            c.Mirror.MotionType = MotionType.Static;
+            c.Mirror.Tag = c;
+        }
+        else if (!SameShape(c.Mirror, shape))
+        {
+            c.Mirror.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
+        if (c.Mirror.Shapes.Count == 0) c.Mirror.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.Mirror.Position = ToJ(c.Shape.Center);
+        c.Mirror.Orientation = ToJ(rotation);
+    }
+
+    private void RemoveMirror(Collider c)
+    {
+        if (c.Mirror == null) return;
+        if (_jitter != null && c.Mirror.IsValid) _jitter.Remove(c.Mirror);
+        c.Mirror = null;
+        WakeAll();
+    }
+
+    private static bool SameShape(JBody body, RigidBodyShape shape)
+    {
+        if (body.Shapes.Count != 1) return false;
+        return (body.Shapes[0], shape) switch
+        {
+            (BoxShape a, BoxShape b) => a.Size.X == b.Size.X && a.Size.Y == b.Size.Y && a.Size.Z == b.Size.Z,
+            (SphereShape a, SphereShape b) => a.Radius == b.Radius,
+            (CapsuleShape a, CapsuleShape b) => a.Radius == b.Radius && a.Length == b.Length,
+            _ => false,
+        };
+    }
+
+    /// <summary>A simulation shape centred on the origin and the rotation that places it like <paramref name="s"/>.</summary>
+    private static (RigidBodyShape Shape, Quaternion Rotation) MakeShape(in WorldShape s)
+    {
+        const float min = 1e-3f;
+        switch (s.Kind)
+        {
+            case ShapeKind.Box:
+                var size = Vector3.Max(s.HalfExtents * 2f, new Vector3(min));
+                return (new BoxShape(size.X, size.Y, size.Z), s.Rotation);
+            case ShapeKind.Sphere:
+                return (new SphereShape(MathF.Max(s.Radius, min)), s.Rotation);
+            default:
+                var length = Vector3.Distance(s.P0, s.P1);
+                if (length < 1e-5f) return (new SphereShape(MathF.Max(s.Radius, min)), s.Rotation);
+                return (new CapsuleShape(MathF.Max(s.Radius, min), length), FromTo(Vector3.UnitY, s.AxisY));
+        }
+    }
+
+    private static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        var d = Vector3.Dot(from, to);
+        if (d > 0.999999f) return Quaternion.Identity;
+        if (d < -0.999999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var axis = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(axis, 1f + d));
+    }
+
+    private void Simulate(float dt)
+    {
+        var jw = _jitter!;
+        for (var i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
+        for (var i = 0; i < _joints.Count; i++) BuildJoint(jw, _joints[i]);
+        _accumulator += MathF.Max(0f, dt);
+        var steps = (int)(_accumulator / FixedStep);
+        if (steps > MaxStepsPerFrame)
+        {
+            steps = MaxStepsPerFrame;
+            _accumulator = 0f;
+        }
+        else
+        {
+            _accumulator -= steps * FixedStep;
+        }
+        if (steps == 0) return;
+        for (var s = 0; s < steps; s++)
+        {
+            for (var i = 0; i < _bodies.Count; i++) ApplyPending(_bodies[i]);
+            jw.Step(FixedStep, multiThread: false);
+            for (var i = 0; i < _bodies.Count; i++) LimitSpin(_bodies[i]);
+        }
+        for (var i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
+    }
+
+    /// <summary>Rebuilds a body's shapes when its colliders changed and moves it where its transform was put.</summary>
+    private static void SyncBody(RigidBody rb)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        if (rb.SyncedVersion != t.Version)
+        {
+            body.Position = ToJ(t.Position);
+            body.Orientation = ToJ(t.Rotation);
+            rb.SyncedVersion = t.Version;
+            if (rb.IsKinematic)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+        }
+        if (rb.ShapesDirty) RebuildShapes(rb);
+    }
+
+    private static void RebuildShapes(RigidBody rb)
+    {
+        rb.ShapesDirty = false;
+        var body = rb.Body!;
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var t = rb.Transform;
+        var invRot = Quaternion.Inverse(t.Rotation);
+        var origin = t.Position;
+        for (var i = 0; i < rb.Colliders.Count; i++)
+        {
+            var c = rb.Colliders[i];
+            if (c.IsTrigger) continue;
+            if (c.IsStale) c.RefreshShape();
+            var (shape, rotation) = MakeShape(c.Shape);
+            var relPos = Vector3.Transform(c.Shape.Center - origin, invRot);
+            var relRot = Quaternion.Normalize(invRot * rotation);
+            var placed = relPos.LengthSquared() < 1e-12f && MathF.Abs(relRot.W) > 0.9999999f
+                ? shape
+                : new TransformedShape(shape, ToJ(relPos), JMatrix.CreateFromQuaternion(ToJ(relRot)));
+            body.AddShape(placed, MassInertiaUpdateMode.Preserve);
+        }
+        body.SetMassInertia(rb.Mass);
+        // Without collisions the body keeps its mass and inertia but loses the shapes that would touch anything.
+        if (!rb.DetectCollisions) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        body.SetActivationState(true);
+    }
+
+    private void BuildJoint(JWorld jw, Joint j)
+    {
+        if (j.IsBuilt || !j.IsActiveAndEnabled) return;
+        var own = j.GetComponent<RigidBody>();
+        if (own?.Body == null) return;
+        JBody other;
+        if (j.ConnectedBody == null) other = jw.NullBody;
+        else if (j.ConnectedBody.Body is { } ob) other = ob;
+        else return;
+        j.Build(jw, own.Body, other, j.Transform.TransformPoint(j.Anchor));
+        own.Body.SetActivationState(true);
+    }
+
+    private static void ApplyPending(RigidBody rb)
+    {
+        if (rb.IsKinematic || rb.Body is not { } body) return;
+        if (rb.PendingAcceleration != Vector3.Zero)
+        {
+            body.Velocity = ToJ(ToNumerics(body.Velocity) + rb.PendingAcceleration * FixedStep);
+            rb.PendingAcceleration = Vector3.Zero;
+        }
+        if (rb.PendingTorque != Vector3.Zero || rb.PendingAngularAcceleration != Vector3.Zero)
+        {
+            var dw = (rb.ApplyInverseInertia(rb.PendingTorque) + rb.PendingAngularAcceleration) * FixedStep;
+            body.AngularVelocity = ToJ(ToNumerics(body.AngularVelocity) + dw);
+            rb.PendingTorque = Vector3.Zero;
+            rb.PendingAngularAcceleration = Vector3.Zero;
+        }
+    }
+
+    private static void LimitSpin(RigidBody rb)
+    {
+        if (rb.IsKinematic || rb.Body is not { IsActive: true } body) return;
+        var w = ToNumerics(body.AngularVelocity);
+        var max = rb.MaxAngularVelocity;
+        if (w.LengthSquared() > max * max) body.AngularVelocity = ToJ(rb.ClampSpin(w));
+    }
+
+    private static void WriteBack(RigidBody rb)
+    {
+        if (rb.IsKinematic || rb.Body is not { IsActive: true } body) return;
+        var t = rb.Transform;
+        t.SetPositionAndRotation(ToNumerics(body.Position), Quaternion.Normalize(ToNumerics(body.Orientation)));
+        rb.SyncedVersion = t.Version;
+    }
+}

@@ -1,0 +1,191 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Jitter2.Dynamics;
+using Ostrel.Engine.Core;
+using static Ostrel.Engine.Physics.JitterConvert;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Ostrel.Engine.Physics;
+
+/// <summary>
+/// Makes an object move under simulation: gravity, contacts with solid colliders, forces and joints. Its solid
+/// colliders (on this object and on children without a body of their own) form its shape. A kinematic body follows
+/// its transform and pushes others without being pushed.
+/// </summary>
+public sealed class RigidBody : Behaviour
+{
+    private bool _isKinematic;
+    private bool _detectCollisions = true;
+    private bool _useGravity = true;
+    private float _mass = 1f;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    internal JBody? Body;
+    internal readonly List<Collider> Colliders = new();
+    internal bool ShapesDirty;
+    internal int SyncedVersion = -1;
+    internal int BodyIndex = -1;
+    internal PhysicsWorld? Owner;
+
+    // Continuous pushes wait for the next fixed step; each is applied for one step only.
+    internal Vector3 PendingAcceleration;
+    internal Vector3 PendingTorque;
+    internal Vector3 PendingAngularAcceleration;
+
+    /// <summary>Kinematic bodies ignore forces and gravity and follow their transform.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            Owner?.OnBodyModeChanged(this);
+        }
+    }
+
+    /// <summary>With this off the body passes through everything (its colliders stay visible to queries).</summary>
+    public bool DetectCollisions
+    {
+        get => _detectCollisions;
+        set
+        {
+            if (_detectCollisions == value) return;
+            _detectCollisions = value;
+            ShapesDirty = true;
+            Body?.SetActivationState(true);
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body != null) Body.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>Mass in kilograms; must be positive.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "mass must be positive and finite");
+            _mass = value;
+            ShapesDirty = true;
+        }
+    }
+
+    /// <summary>Linear velocity in world space (m/s).</summary>
+    public Vector3 Velocity
+    {
+        get => Body != null && !_isKinematic ? ToNumerics(Body.Velocity) : _velocity;
+        set
+        {
+            _velocity = value;
+            if (Body != null && !_isKinematic) Body.Velocity = ToJ(value);
+        }
+    }
+
+    /// <summary>Angular velocity in world space (rad/s), limited to <see cref="MaxAngularVelocity"/>.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body != null && !_isKinematic ? ToNumerics(Body.AngularVelocity) : _angularVelocity;
+        set
+        {
+            _angularVelocity = ClampSpin(value);
+            if (Body != null && !_isKinematic) Body.AngularVelocity = ToJ(_angularVelocity);
+        }
+    }
+
+    /// <summary>Upper bound on the spin rate (rad/s).</summary>
+    public float MaxAngularVelocity { get; set; } = 7f;
+
+    /// <summary>True while the simulation has put this body to sleep.</summary>
+    public bool IsSleeping => Body is { IsActive: false } && !_isKinematic;
+
+    /// <summary>Pushes the body; see <see cref="ForceMode"/>.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingAcceleration += force / _mass;
+                break;
+            case ForceMode.Acceleration:
+                PendingAcceleration += force;
+                break;
+            case ForceMode.Impulse:
+                Velocity += force / _mass;
+                break;
+            default:
+                Velocity += force;
+                break;
+        }
+        if (mode is ForceMode.Force or ForceMode.Acceleration) Body?.SetActivationState(true);
+    }
+
+    /// <summary>Turns the body; torque modes use its inertia, the others change angular velocity directly.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingTorque += torque;
+                Body?.SetActivationState(true);
+                break;
+            case ForceMode.Acceleration:
+                PendingAngularAcceleration += torque;
+                Body?.SetActivationState(true);
+                break;
+            case ForceMode.Impulse:
+                AngularVelocity += ApplyInverseInertia(torque);
+                break;
+            default:
+                AngularVelocity += torque;
+                break;
+        }
+    }
+
+    /// <summary>Wakes a sleeping body.</summary>
+    public void WakeUp() => Body?.SetActivationState(true);
+
+    protected override void OnEnable() => World?.Physics.AddBody(this);
+
+    protected override void OnDisable() => Owner?.RemoveBody(this);
+
+    internal Vector3 StoredVelocity => _velocity;
+
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
+
+    /// <summary>Keeps the values the body had when it leaves the simulation, so re-enabling resumes them.</summary>
+    internal void CaptureVelocities()
+    {
+        if (Body == null || _isKinematic) return;
+        _velocity = ToNumerics(Body.Velocity);
+        _angularVelocity = ToNumerics(Body.AngularVelocity);
+    }
+
+    internal Vector3 ClampSpin(Vector3 w)
+    {
+        var max = MathF.Max(0f, MaxAngularVelocity);
+        var len2 = w.LengthSquared();
+        return len2 > max * max ? w * (max / MathF.Sqrt(len2)) : w;
+    }
+
+    internal Vector3 ApplyInverseInertia(Vector3 torque)
+    {
+        if (Body == null) return torque / _mass;
+        var inv = Body.Data.InverseInertiaWorld;
+        return ToNumerics(Jitter2.LinearMath.JVector.Transform(ToJ(torque), inv));
+    }
+
+    internal MotionType Motion => _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+}

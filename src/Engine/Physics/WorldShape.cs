@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Ostrel.Engine.Physics;
+
+internal enum ShapeKind : byte
+{
+    Box,
+    Sphere,
+    Capsule,
+}
+
+/// <summary>A collider's shape in world space, cached until its transform or parameters change.</summary>
+internal struct WorldShape
+{
+    public ShapeKind Kind;
+
+    /// <summary>Box centre, sphere centre or capsule midpoint.</summary>
+    public Vector3 Center;
+
+    /// <summary>World rotation of the owning transform (boxes use it for their axes).</summary>
+    public Quaternion Rotation;
+
+    public Vector3 AxisX;
+    public Vector3 AxisY;
+    public Vector3 AxisZ;
+
+    /// <summary>Box half extents along <see cref="AxisX"/>, <see cref="AxisY"/>, <see cref="AxisZ"/>.</summary>
+    public Vector3 HalfExtents;
+
+    /// <summary>Sphere or capsule radius; 0 for boxes.</summary>
+    public float Radius;
+
+    /// <summary>Ends of a capsule's inner segment; both equal <see cref="Center"/> for a sphere.</summary>
+    public Vector3 P0;
+    public Vector3 P1;
+
+    public Vector3 Min;
+    public Vector3 Max;
+
+    public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
+    {
+        var s = new WorldShape
+        {
+            Kind = ShapeKind.Box,
+            Center = center,
+            Rotation = rotation,
+            AxisX = Vector3.Transform(Vector3.UnitX, rotation),
+            AxisY = Vector3.Transform(Vector3.UnitY, rotation),
+            AxisZ = Vector3.Transform(Vector3.UnitZ, rotation),
+            HalfExtents = halfExtents,
+            P0 = center,
+            P1 = center,
+        };
+        var e = Vector3.Abs(s.AxisX) * halfExtents.X + Vector3.Abs(s.AxisY) * halfExtents.Y + Vector3.Abs(s.AxisZ) * halfExtents.Z;
+        s.Min = center - e;
+        s.Max = center + e;
+        return s;
+    }
+
+    public static WorldShape Sphere(Vector3 center, Quaternion rotation, float radius)
+    {
+        var r = new Vector3(radius);
+        return new WorldShape
+        {
+            Kind = ShapeKind.Sphere,
+            Center = center,
+            Rotation = rotation,
+            Radius = radius,
+            P0 = center,
+            P1 = center,
+            Min = center - r,
+            Max = center + r,
+        };
+    }
+
+    public static WorldShape Capsule(Vector3 center, Quaternion rotation, Vector3 axis, float halfSegment, float radius)
+    {
+        var p0 = center - axis * halfSegment;
+        var p1 = center + axis * halfSegment;
+        var r = new Vector3(radius);
+        return new WorldShape
+        {
+            Kind = ShapeKind.Capsule,
+            Center = center,
+            Rotation = rotation,
+            AxisY = axis,
+            Radius = radius,
+            P0 = p0,
+            P1 = p1,
+            Min = Vector3.Min(p0, p1) - r,
+            Max = Vector3.Max(p0, p1) + r,
+        };
+    }
+}
