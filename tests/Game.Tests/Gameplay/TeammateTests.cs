@@ -149,4 +149,24 @@ public class TeammateTests
         var toPlayer = MathX.Flatten(f.Player.Transform.Position - mate.Transform.Position);
         Assert.True(MathX.Angle(mate.Transform.Forward, toPlayer) < 1f);
     }
+
+    [Fact]
+    public void A_member_running_into_a_block_is_lost_with_the_loss_effect()
+    {
+        using var f = new SquadFixture();
+        var lost = f.AddMember(new Vector3(2, 0, 0));
+        var kept = f.AddMember(new Vector3(-2, 0, 0));
+        var block = f.World.CreateObject("Block", "Block");
+        block.Transform.Position = new Vector3(2, 0.5f, 6);
+        block.AddComponent(new Ostrel.Engine.Physics.BoxCollider { Size = new Vector3(1, 1, 0.5f) });
+
+        f.Run(2);
+
+        Assert.False(lost.SceneObject.ActiveSelf);
+        Assert.True(kept.SceneObject.ActiveSelf);
+        Assert.Equal(new[] { kept }, f.Player.m_Teammates);
+        Assert.Equal(1, f.Player.m_TeamMateCounter);
+        Assert.Equal(1, f.Count("LossFx"));
+        Assert.False(block.IsDestroyed); // the block stays for the runners behind
+    }
 }

@@ -1,5 +1,6 @@
 using System;
 using Ostrel.Engine.Animation;
+using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Testing;
 using Ostrel.Engine.UI;
@@ -143,12 +144,17 @@ public class MotionTests
     {
         using var w = TestWorld.Create();
         var obj = w.CreateObject("wall");
+        obj.Transform.Position = new Vector3(0, 0, 3);
         var renderer = obj.AddComponent<MeshRenderer>();
+        var collider = obj.AddComponent<BoxCollider>();
         obj.AddComponent<InvisibleAtStart>();
         w.Step();
         Assert.False(renderer.Enabled);
         Assert.True(obj.ActiveInHierarchy);
         Assert.DoesNotContain(renderer, w.World.Render.Renderers);
+        var hits = new System.Collections.Generic.List<Collider>();
+        Physics.OverlapSphere(new Vector3(0, 0, 3), 0.5f, hits);
+        Assert.Equal(new Collider[] { collider }, hits);
     }
 
     [Fact]
