@@ -85,6 +85,8 @@ public class FloorButtonTests
 
         w.Step();
         Assert.Equal(1, plate.Presses);
+        w.Step(30); // still standing on it: a one-shot plate is already down
+        Assert.Equal(1, plate.Presses);
         Assert.Equal(1, Played(w, "Press"));
 
         player.SetActive(false);
