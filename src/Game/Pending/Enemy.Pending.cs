@@ -1,0 +1,8 @@
+namespace Ostrel.Quillamo.Gameplay;
+
+public partial class Enemy : Behaviour
+{
+    public void DestroyEnemy()
+    {
+    }
+}

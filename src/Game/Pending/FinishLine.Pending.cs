@@ -1,0 +1,5 @@
+namespace Ostrel.Quillamo.Gameplay;
+
+public partial class FinishLine : Behaviour
+{
+}
