@@ -168,7 +168,8 @@ public partial class Teammate : Behaviour
     public void TurnColor()
     {
         var materials = m_MainMesh.Materials;
-        materials[0].CopyPropertiesFrom(m_Items.m_Outfits[m_DataStorage.Outfit].m_Material);
+        var outfit = m_Items.m_Outfits[m_DataStorage.Outfit].m_Material;
+        if (outfit != null) materials[0].CopyPropertiesFrom(outfit);
         materials[1].CopyPropertiesFrom(m_NewMaterials[1]);
         materials[2].CopyPropertiesFrom(m_NewMaterials[2]);
     }

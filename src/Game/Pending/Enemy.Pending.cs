@@ -1,8 +1,0 @@
-namespace Ostrel.Quillamo.Gameplay;
-
-public partial class Enemy : Behaviour
-{
-    public void DestroyEnemy()
-    {
-    }
-}

@@ -1,8 +1,0 @@
-using Ostrel.Engine.Rendering;
-
-namespace Ostrel.Quillamo.Definitions;
-
-public partial class Outfit
-{
-    public Material m_Material = null!;
-}
