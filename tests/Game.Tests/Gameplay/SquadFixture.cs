@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Ostrel.Engine.Animation;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Testing;
 using Ostrel.Quillamo.Definitions;
@@ -9,33 +8,36 @@ using Ostrel.Quillamo.Gameplay;
 namespace Ostrel.Quillamo.Game.Tests.Gameplay;
 
 /// <summary>
-/// A bare run: a player, a controller with its finish line at z = 100, the progress record, a catalogue
-/// with a coin template, and named effect templates so spawned effects can be counted.
+/// A run that has not started: one level scene with a floor, the player spawned at the origin and standing, its
+/// finish line at z = 100, and the player's saved choice of the second outfit. Teammates, pickups and enemies
+/// are spawned from the scene's templates; <see cref="Run"/> carries the player forward by hand.
 /// </summary>
 internal sealed class SquadFixture : IDisposable
 {
+    public const float FinishZ = 100;
+
     public static readonly Color OutfitColor = new(0.1f, 0.8f, 0.2f, 1);
-    public static readonly Color SquadColor1 = new(0.9f, 0.1f, 0.1f, 1);
-    public static readonly Color SquadColor2 = new(0.1f, 0.1f, 0.9f, 1);
+    public static readonly Color SquadColor1 = LevelScene.SquadColor1;
+    public static readonly Color SquadColor2 = LevelScene.SquadColor2;
+
+    private readonly LevelScene _scene = new()
+    {
+        Outfits = new[] { new Outfit { m_Material = new Material("Grey", Color.White) }, new Outfit { m_Material = new Material("Green", OutfitColor) } },
+    };
 
     public SquadFixture(int seed = 7)
     {
-        World = TestWorld.Create(seed);
-        Data = new DataStorage();
-        Items = new Items
-        {
-            m_Outfits = new[] { new Outfit { m_Material = new Material("Grey", Color.White) }, new Outfit { m_Material = new Material("Green", OutfitColor) } },
-        };
-        Data.Outfit = 1;
-        Items.m_PickupPrefab_Coin = PickupTemplate<Coin_A>("Coin");
+        LevelScene.ResetStatics();
+        World = TestWorld.Create(_scene.Catalog(0, new LevelLayout(StartPoint: Vector3.Zero, FinishZ: FinishZ)), seed);
+        // The outfit the player picked in an earlier session; the scene's loader reads it back.
+        World.Prefs.SetInt("Outfit", 1);
+        World.LoadScene(LevelScene.SceneName);
+        World.Step();
 
-        Player = World.CreateObject("Player", "Player").AddComponent<Player>();
-        Ostrel.Quillamo.Gameplay.Player.m_Current = Player;
-        Control = World.CreateObject("GameControl").AddComponent<GameControl>();
-        GameControl.m_Current = Control;
-        var finish = World.CreateObject("FinishLine").AddComponent<FinishLine>();
-        finish.Transform.Position = new Vector3(0, 0, 100);
-        Control.m_FinishLine = finish;
+        Data = World.World.GetAsset<DataStorage>();
+        Items = World.World.GetAsset<Items>();
+        Player = Player.CurrentPlayer;
+        Control = GameControl.Current;
     }
 
     public TestWorld World { get; }
@@ -50,42 +52,18 @@ internal sealed class SquadFixture : IDisposable
 
     public static Template Effect(string name) => new(name, _ => new SceneObject(name));
 
-    public Template PickupTemplate<T>(string name) where T : PickupBase, new() => new(name, _ =>
-    {
-        var root = new SceneObject(name);
-        var model = new SceneObject("Model", root.Transform);
-        root.AddComponent(new T
-        {
-            m_Model = model,
-            m_PickParticle = Effect("PickFx"),
-            m_MoveCurve = AnimationCurve.EaseInOut(0, 0, 1, 0),
-            m_DataStorage = Data,
-        });
-        return root;
-    });
-
     public T AddPickup<T>(Vector3 position) where T : PickupBase, new()
     {
-        var obj = World.World.Spawn(PickupTemplate<T>(typeof(T).Name), position, Quaternion.Identity);
+        // Coins come from the catalogue, as the ones score objects and teammates leave.
+        var template = typeof(T) == typeof(Coin_A) ? Items.m_PickupPrefab_Coin : _scene.Pickup<T>(typeof(T).Name);
+        var obj = World.World.Spawn(template, position, Quaternion.Identity);
         return obj.GetComponent<T>()!;
     }
 
     public Teammate AddTeammate(Vector3 position)
     {
-        var obj = World.CreateObject("Teammate");
-        obj.Transform.Position = position;
-        var mesh = obj.AddComponent<MeshRenderer>();
-        mesh.SharedMaterials = new[] { new Material("Body", Color.White), new Material("Trim", Color.White), new Material("Hair", Color.White) };
-        return obj.AddComponent(new Teammate
-        {
-            m_MainMesh = mesh,
-            m_MyAnimator = obj.AddComponent<Animator>(),
-            m_NewMaterials = new[] { new Material("Unused", Color.Black), new Material("Squad1", SquadColor1), new Material("Squad2", SquadColor2) },
-            m_HitParticle = Effect("LossFx"),
-            m_PickParticle = Effect("JoinFx"),
-            m_Items = Items,
-            m_DataStorage = Data,
-        });
+        var obj = World.World.Spawn(_scene.TeammateTemplate, position, Quaternion.Identity);
+        return obj.GetComponent<Teammate>()!;
     }
 
     /// <summary>A member already in the squad, holding <paramref name="offset"/> from where the player stands.</summary>
@@ -98,6 +76,8 @@ internal sealed class SquadFixture : IDisposable
         Player.m_TeamMateCounter++;
         return mate;
     }
+
+    public Enemy Enemy(Vector3 position) => _scene.Enemy(World, position);
 
     public int Count(string name)
     {
@@ -125,8 +105,7 @@ internal sealed class SquadFixture : IDisposable
 
     public void Dispose()
     {
-        Ostrel.Quillamo.Gameplay.Player.m_Current = null!;
-        GameControl.m_Current = null!;
         World.Dispose();
+        LevelScene.ResetStatics();
     }
 }

@@ -61,9 +61,7 @@ public class TeammateTests
         var anchor = f.AddMember(new Vector3(2, 0, 0));
         if (anchorChases)
         {
-            var enemy = f.World.CreateObject("Enemy", "Enemy");
-            enemy.AddComponent<Enemy>();
-            enemy.Transform.Position = new Vector3(2, 0, 50);
+            var enemy = f.Enemy(new Vector3(2, 0, 50));
             anchor.StartChasingEnemy(enemy.Transform);
         }
         var mate = f.AddTeammate(new Vector3(2.5f, 0, 0));
@@ -97,9 +95,7 @@ public class TeammateTests
     {
         using var f = new SquadFixture();
         var mate = wasMember ? f.AddMember(new Vector3(0, 0, 1)) : f.AddTeammate(new Vector3(0, 0, 3));
-        var enemy = f.World.CreateObject("Enemy", "Enemy");
-        enemy.AddComponent<Enemy>();
-        enemy.Transform.Position = new Vector3(0, 0, 20);
+        var enemy = f.Enemy(new Vector3(0, 0, 20));
 
         mate.StartChasingEnemy(enemy.Transform);
         f.World.StepUntil(() => !mate.SceneObject.ActiveSelf, 5);
