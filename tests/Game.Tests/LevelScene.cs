@@ -3,6 +3,7 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
+using Ostrel.Engine.Testing;
 using Ostrel.Engine.UI;
 using Ostrel.Quillamo.Definitions;
 using Ostrel.Quillamo.Gameplay;
@@ -14,14 +15,19 @@ namespace Ostrel.Quillamo.Game.Tests;
 /// Builds a gameplay scene the way content does: every level under one base object (level → track → floor,
 /// finish line with its shoot target, start point, final enemies), the progress loader, camera, touch input,
 /// the canvas with the switchboard and the screens the controller touches, sound, music, analytics, and a
-/// controller whose player template carries the whole rig. Effects spawned from its templates count their
-/// copies by name.
+/// controller whose player template carries the whole rig. The catalogue's coin is a real coin pickup, and a
+/// teammate template carries what a squad member needs. Effects spawned from its templates count their copies
+/// by name.
 /// </summary>
 internal sealed class LevelScene
 {
     public const string SceneName = "Level_Test";
 
     public static readonly string[] SoundNames = { "Click", "LevelWin", "LevelLose", "Pick1" };
+
+    /// <summary>The colours a joining teammate takes on its second and third body slots.</summary>
+    public static readonly Color SquadColor1 = new(0.9f, 0.1f, 0.1f, 1);
+    public static readonly Color SquadColor2 = new(0.1f, 0.1f, 0.9f, 1);
 
     public readonly Dictionary<string, int> Spawned = new();
     public readonly List<SceneObject> SpawnedObjects = new();
@@ -40,19 +46,29 @@ internal sealed class LevelScene
             new SceneObject("Label", obj.Transform).AddComponent<TextMesh>();
             return obj;
         });
+        CoinTemplate = Pickup<Coin_A>("Coin");
+        TeammateTemplate = new Template("Teammate", BuildTeammate);
     }
 
     public Template PlayerTemplate { get; }
 
     public Template ScoreTextTemplate { get; }
 
+    /// <summary>The catalogue's coin: what score objects and teammates leave behind.</summary>
+    public Template CoinTemplate { get; }
+
+    public Template TeammateTemplate { get; }
+
+    /// <summary>The catalogue's outfits; the progress record's outfit index picks one.</summary>
+    public Outfit[] Outfits { get; init; } = { new Outfit { m_Material = new Material("Team Blue", Color.Blue) } };
+
     public SceneCatalog Catalog(int testLevel, params LevelLayout[] levels) =>
         new SceneCatalog()
             .AddAsset(_ => new DataStorage { Purchased_Skins = new bool[1] })
             .AddAsset(_ => new Items
             {
-                m_Outfits = new[] { new Outfit { m_Material = new Material("Team Blue", Color.Blue) } },
-                m_PickupPrefab_Coin = Effect("Coin"),
+                m_Outfits = Outfits,
+                m_PickupPrefab_Coin = CoinTemplate,
                 m_ParticlePrefab_Inv = Effect("Invincible"),
             })
             .Add(SceneName, scene => Build(scene, testLevel, levels));
@@ -83,6 +99,34 @@ internal sealed class LevelScene
         ragdoll.AddComponent<RigidBody>().UseGravity = gravity;
         return Track(ragdoll);
     });
+
+    /// <summary>A pickup as levels place it: a bobbing model child, a burst on arrival and a small flight arc.</summary>
+    public Template Pickup<T>(string name) where T : PickupBase, new() => new(name, world =>
+    {
+        var root = new SceneObject(name);
+        var model = new SceneObject("Model", root.Transform);
+        root.AddComponent(new T
+        {
+            m_Model = model,
+            m_PickParticle = Effect("PickFx"),
+            m_MoveCurve = AnimationCurve.EaseInOut(0, 0, 1, 0),
+            m_DataStorage = world.GetAsset<DataStorage>(),
+        });
+        return Track(root);
+    });
+
+    /// <summary>A standing enemy with its hit effect and a floating ragdoll, placed in the running scene.</summary>
+    public Enemy Enemy(TestWorld world, Vector3 position, bool final = false)
+    {
+        var obj = world.CreateObject("Enemy", "Enemy");
+        obj.Transform.Position = position;
+        obj.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 2f, 0.6f);
+        var enemy = obj.AddComponent<Enemy>();
+        enemy.m_FinalEnemy = final;
+        enemy.m_HitParticle = Effect("EnemyHit");
+        enemy.m_Ragdoll = Ragdoll("EnemyRagdoll", gravity: false);
+        return enemy;
+    }
 
     private SceneObject Track(SceneObject obj)
     {
@@ -245,6 +289,32 @@ internal sealed class LevelScene
         var transition = Screen("Transition", false);
         ui.m_TransitionAnimator = transition.AddComponent<Animator>();
         canvasObject.AddComponent(ui);
+    }
+
+    // Like the content's teammate: tagged "NPC", with a trigger capsule, a body of three
+    // material slots and an animator.
+    private SceneObject BuildTeammate(World world)
+    {
+        var root = new SceneObject("Teammate", "NPC");
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        capsule.Radius = 0.35f;
+        capsule.Height = 1.8f;
+        var body = new SceneObject("Body", root.Transform).AddComponent<MeshRenderer>();
+        body.Mesh = Mesh.Capsule;
+        body.SharedMaterials = new[] { new Material("Body", Color.White), new Material("Trim", Color.White), new Material("Hair", Color.White) };
+        root.AddComponent(new Teammate
+        {
+            m_MainMesh = body,
+            m_MyAnimator = root.AddComponent<Animator>(),
+            m_NewMaterials = new[] { new Material("Unused", Color.Black), new Material("Squad1", SquadColor1), new Material("Squad2", SquadColor2) },
+            m_HitParticle = Effect("LossFx"),
+            m_PickParticle = Effect("JoinFx"),
+            m_Items = world.GetAsset<Items>(),
+            m_DataStorage = world.GetAsset<DataStorage>(),
+        });
+        return root;
     }
 
     private SceneObject BuildPlayer(World world)

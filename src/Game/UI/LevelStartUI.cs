@@ -49,7 +49,7 @@ public partial class LevelStartUI : Behaviour
             pressed = true;
         }
         // One start per screen: a key and a press in the same frame must not report the run twice.
-        if (Input.GetKeyDown(Key.Up))
+        if (Input.GetKeyDown(Ostrel.Engine.Input.Key.Up))
         {
             StartRun();
             return;

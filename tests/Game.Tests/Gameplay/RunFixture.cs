@@ -62,17 +62,7 @@ internal sealed class RunFixture : IDisposable
         return obj;
     }
 
-    public Enemy Enemy(Vector3 position, bool final = false)
-    {
-        var obj = World.CreateObject("Enemy", "Enemy");
-        obj.Transform.Position = position;
-        obj.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 2f, 0.6f);
-        var enemy = obj.AddComponent<Enemy>();
-        enemy.m_FinalEnemy = final;
-        enemy.m_HitParticle = Effect("EnemyHit");
-        enemy.m_Ragdoll = _scene.Ragdoll("EnemyRagdoll", gravity: false);
-        return enemy;
-    }
+    public Enemy Enemy(Vector3 position, bool final = false) => _scene.Enemy(World, position, final);
 
     public Barrel Barrel(Vector3 position, bool kinematic = true)
     {

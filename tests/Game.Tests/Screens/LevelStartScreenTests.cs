@@ -56,11 +56,11 @@ public sealed class LevelStartScreenTests
     public void The_up_arrow_starts_the_run_once_even_with_a_tap_in_the_same_frame_and_other_keys_do_nothing()
     {
         using var w = ScreenFixture.Start();
-        w.Input.PressKey(Key.Down);
+        w.Input.PressKey(Ostrel.Engine.Input.Key.Down);
         w.Step(3);
         Assert.False(Started(w));
 
-        w.Input.PressKey(Key.Up);
+        w.Input.PressKey(Ostrel.Engine.Input.Key.Up);
         w.Input.PressMouse(10f, 10f);
         w.Step();
 

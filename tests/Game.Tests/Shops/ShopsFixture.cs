@@ -10,6 +10,7 @@ using Ostrel.Engine.UI;
 using Ostrel.Quillamo.Definitions;
 using Ostrel.Quillamo.Gameplay;
 using Ostrel.Quillamo.UI;
+using Ball = Ostrel.Quillamo.Definitions.Ball;
 
 namespace Ostrel.Quillamo.Game.Tests.Shops;
 

@@ -1,0 +1,10 @@
+namespace Ostrel.Quillamo.Gameplay;
+
+/// <summary>A gold bar: one more bar, never past three.</summary>
+public partial class GoldBar_A : PickupBase
+{
+    public override void PickupResult()
+    {
+        if (m_DataStorage.GoldBar <= 2) m_DataStorage.GoldBar += 1;
+    }
+}

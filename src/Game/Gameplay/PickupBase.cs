@@ -1,0 +1,84 @@
+using System;
+using Ostrel.Engine.Animation;
+using Ostrel.Quillamo.Definitions;
+
+namespace Ostrel.Quillamo.Gameplay;
+
+/// <summary>
+/// A collectable that bobs in place until the player, a teammate or the finish line reaches it, then flies
+/// to the player in a short arc and pays its reward once.
+/// </summary>
+public partial class PickupBase : Behaviour
+{
+    public SceneObject m_Model = null!;
+    public bool m_Picked;
+    public Template m_PickParticle = null!;
+    public float m_PickLerp;
+    public Vector3 m_InitPosition;
+    public AnimationCurve m_MoveCurve = AnimationCurve.Constant(0);
+    public DataStorage m_DataStorage = null!;
+
+    protected override void Start()
+    {
+        m_InitPosition = Transform.Position;
+    }
+
+    protected override void Update()
+    {
+        var t = Time.GameTime;
+        var model = m_Model.Transform;
+        model.LocalPosition = new Vector3(0, 0.2f * MathF.Sin(4 * t), 0);
+
+        var player = Player.CurrentPlayer;
+        if (!m_Picked)
+        {
+            if (ShouldCollect(player))
+            {
+                m_Picked = true;
+                m_PickLerp = 0;
+            }
+            model.LocalRotation = Yaw(100 * t);
+            return;
+        }
+
+        model.LocalRotation = Yaw(1000 * t);
+        m_PickLerp += 3 * Time.DeltaTime;
+        // The target is read again every frame so the pickup homes in on the running player.
+        var target = player.Transform.Position + new Vector3(0, 1, 0);
+        var p = Vector3.Lerp(m_InitPosition, target, MathX.Clamp01(m_PickLerp));
+        Transform.Position = new Vector3(p.X, p.Y + 2 * m_MoveCurve.Evaluate(m_PickLerp), p.Z);
+
+        if (m_PickLerp >= 1)
+        {
+            var burst = Spawn(m_PickParticle, Transform.Position, Quaternion.Identity);
+            burst.Transform.SetParent(player.Transform, true);
+            burst.Transform.LocalPosition = new Vector3(0, 1, 0);
+            Destroy(burst, 4);
+            PickupResult();
+            Destroy(SceneObject);
+        }
+    }
+
+    /// <summary>The reward, paid once when the pickup reaches the player.</summary>
+    public virtual void PickupResult()
+    {
+    }
+
+    private bool ShouldCollect(Player player)
+    {
+        var position = Transform.Position;
+        if (position.Z > GameControl.Current.m_FinishLine.Transform.Position.Z) return true;
+        if (Vector3.Distance(position, player.Transform.Position) <= 1.5f) return true;
+
+        var team = player.m_Teammates;
+        for (var i = 0; i < team.Count; i++)
+        {
+            var mate = team[i];
+            if (mate == null || mate.SceneObject.IsDestroyed) continue;
+            if (Vector3.Distance(position, mate.Transform.Position) <= 1.0f) return true;
+        }
+        return false;
+    }
+
+    private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathX.Deg2Rad);
+}

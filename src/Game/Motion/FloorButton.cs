@@ -1,0 +1,85 @@
+using System.Collections.Generic;
+using Ostrel.Engine.Audio;
+using Ostrel.Engine.Physics;
+using Ostrel.Engine.UI;
+
+namespace Dravik.Peltoro.Gameplay;
+
+/// <summary>
+/// A pressure plate: the player, a physics prop or a character standing on it presses it; a hold plate
+/// springs back when it is left, a one-shot plate stays down.
+/// </summary>
+public partial class FloorButton : Behaviour
+{
+    private const float HoldRadius = 1f;
+    private const float OneShotRadius = 0.4f;
+
+    public bool activate;
+    public float touchTime;
+    public bool m_RequireHold;
+    public Transform m_ButtonBase = null!;
+    public Vector3 InitPosition;
+    public bool m_Touched;
+    public ClickEvent OnPressed = new();
+    public ClickEvent OnReleased = new();
+    public AudioClip m_PressSound = null!;
+    public AudioClip m_ReleaseSound = null!;
+
+    private readonly List<Collider> _hits = new();
+    private AudioSource _audio = null!;
+
+    protected override void Start()
+    {
+        _audio = GetComponent<AudioSource>()!;
+        InitPosition = Transform.Position;
+        // Listeners wired in content are dropped: only the plate's own handlers move its top.
+        OnPressed = new ClickEvent();
+        OnReleased = new ClickEvent();
+        OnPressed.AddListener(HandlePress);
+        OnReleased.AddListener(HandleRelease);
+    }
+
+    protected override void Update()
+    {
+        if (m_RequireHold)
+        {
+            var occupied = IsOccupied(HoldRadius);
+            if (m_Touched && !occupied)
+            {
+                m_Touched = false;
+                OnReleased.Invoke();
+                _audio.PlayOneShot(m_ReleaseSound);
+            }
+            else if (!m_Touched && occupied)
+            {
+                Press();
+            }
+            return;
+        }
+
+        if (m_Touched) return;
+        if (IsOccupied(OneShotRadius)) Press();
+    }
+
+    public void HandlePress() => m_ButtonBase.LocalPosition = new Vector3(0, -0.05f, 0);
+
+    public void HandleRelease() => m_ButtonBase.LocalPosition = new Vector3(0, 1, 0);
+
+    private void Press()
+    {
+        m_Touched = true;
+        OnPressed.Invoke();
+        _audio.PlayOneShot(m_PressSound);
+    }
+
+    private bool IsOccupied(float radius)
+    {
+        Physics.OverlapSphere(Transform.Position, radius, _hits);
+        for (var i = 0; i < _hits.Count; i++)
+        {
+            var tag = _hits[i].Tag;
+            if (tag == "Player" || tag == "PhysicObject" || tag == "NPC") return true;
+        }
+        return false;
+    }
+}

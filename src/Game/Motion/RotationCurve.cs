@@ -1,0 +1,22 @@
+using Ostrel.Engine.Animation;
+
+/// <summary>Plays an authored angle curve about an axis, once per unit of phase.</summary>
+public partial class RotationCurve : Behaviour
+{
+    public AnimationCurve m_Curve = AnimationCurve.Constant(0);
+    public Vector3 Axis;
+    public float timer;
+    public float Speed = 1;
+
+    protected override void Update()
+    {
+        timer += Speed * Time.DeltaTime;
+        if (timer > 1) timer -= 1;
+
+        var angle = m_Curve.Evaluate(timer) * MathX.Deg2Rad;
+        // A zero axis has no direction to turn about; hold the neutral pose instead of producing NaNs.
+        Transform.LocalRotation = Axis == Vector3.Zero
+            ? Quaternion.Identity
+            : Quaternion.CreateFromAxisAngle(Vector3.Normalize(Axis), angle);
+    }
+}

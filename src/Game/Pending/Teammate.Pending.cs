@@ -1,5 +1,0 @@
-namespace Ostrel.Quillamo.Gameplay;
-
-public partial class Teammate : Behaviour
-{
-}
