@@ -1,0 +1,267 @@
+using Ostrel.Engine.Physics;
+using Ostrel.Engine.UI;
+using Ostrel.Quillamo.Gameplay;
+using Ostrel.Quillamo.UI;
+
+namespace Ostrel.Quillamo.Content.Bots;
+
+/// <summary>
+/// Plays a level the way a player would, through the same pointer a player uses: taps the start band, drags
+/// to steer around blocks and through coins, turns the shield toward the last enemies, and taps the win or
+/// lose screen's button. It runs after the touch input each frame, so the pointer it sets is read next frame.
+/// </summary>
+[ExecutionOrder(1000)]
+public sealed class Autopilot : Behaviour
+{
+    /// <summary>Set by the desktop host's --autoplay: gameplay scenes then get an autopilot.</summary>
+    public static bool EnabledForScenes { get; set; }
+
+    private const float ContactRadius = 0.8f;
+    private const float Margin = 0.35f;
+    private const float LookAhead = 14f;
+
+    private readonly List<Collider> _blocks = new();
+    private readonly List<Collider> _goodies = new();
+    private readonly List<Enemy> _finals = new();
+    private AutopilotInput _input = null!;
+    private int _tapFrames;
+    private Button? _tapTarget;
+    private float _nextTapTime;
+
+    public AutopilotPolicy Policy { get; set; } = AutopilotPolicy.Good;
+
+    /// <summary>Continue after a win and retry after a loss (off: stop at the end screen).</summary>
+    public bool KeepPlaying { get; set; } = true;
+
+    protected override void Awake()
+    {
+        var state = World!.Input;
+        _input = state.Backend as AutopilotInput ?? new AutopilotInput(state.Backend);
+        state.Backend = _input;
+        _input.Driving = true;
+        _input.Pressed = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        // Hand the real device back so a scene without an autopilot sees the player's hands again.
+        if (World?.Input.Backend == _input) World.Input.Backend = _input.Inner;
+    }
+
+    protected override void Update()
+    {
+        var ui = UIControl.Current;
+        var game = GameControl.Current;
+        if (ui == null || game == null) return;
+        if (ContinueTap()) return;
+
+        var w = Screen.Width;
+        var h = Screen.Height;
+        if (ui.m_RandomRewardUI != null && ui.m_RandomRewardUI.ActiveInHierarchy)
+        {
+            PlayRewardBoxes(ui.m_RandomRewardUI.GetComponent<RandomRewardUI>());
+            return;
+        }
+        switch (game.m_GameState)
+        {
+            case GameControl.State_Start:
+                if (ui.m_LevelStartUI.ActiveInHierarchy && Time.GameTime >= _nextTapTime)
+                {
+                    // A fresh press inside the lower band starts the run and becomes the steering anchor.
+                    _input.Pointer = new Vector2(w * 0.5f, h * 0.12f);
+                    _input.Pressed = true;
+                    _nextTapTime = Time.GameTime + 0.5f;
+                }
+                break;
+            case GameControl.State_Gameplay:
+                Steer(ChooseLane());
+                break;
+            case GameControl.State_Shoot:
+                Steer(AimSteer());
+                break;
+            case GameControl.State_End:
+                _input.Pressed = false;
+                if (KeepPlaying && ui.m_WinUI.ActiveInHierarchy && Time.GameTime >= _nextTapTime)
+                {
+                    var win = ui.m_WinUI.GetComponent<WinUI>();
+                    if (win != null && win.m_State != 0) Tap(win.m_Continue);
+                }
+                break;
+            case GameControl.State_Lose:
+                _input.Pressed = false;
+                if (KeepPlaying && ui.m_LoseUI.ActiveInHierarchy && Time.GameTime >= _nextTapTime)
+                {
+                    Tap(ui.m_LoseUI.GetComponent<LoseUI>()?.m_Retry);
+                }
+                break;
+        }
+    }
+
+    // Steering value s in [-1, 1] becomes a pointer held s tenths of the screen width from the anchor.
+    private void Steer(float s)
+    {
+        var touch = TouchControl.CurrentTouchControl;
+        if (touch == null) return;
+        if (!_input.Pressed)
+        {
+            _input.Pointer = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.12f);
+            _input.Pressed = true;
+            return;
+        }
+        var anchor = touch.v_InitPosition;
+        _input.Pointer = new Vector2(anchor.X + Math.Clamp(s, -1f, 1f) * 0.1f * Screen.Width, anchor.Y);
+    }
+
+    private float ChooseLane()
+    {
+        var player = Player.CurrentPlayer;
+        if (player == null || !player.SceneObject.ActiveInHierarchy) return 0f;
+        var p = player.Transform.Position;
+        CollectAhead(p);
+        float target;
+        if (Policy == AutopilotPolicy.IntoBlocks)
+        {
+            target = p.X;
+            var best = float.MaxValue;
+            foreach (var b in _blocks)
+            {
+                var d = b.BoundsMin.Z - p.Z;
+                if (d < best) { best = d; target = (b.BoundsMin.X + b.BoundsMax.X) * 0.5f; }
+            }
+        }
+        else
+        {
+            target = BestLane(p);
+        }
+        var side = player.m_SideSpeed > 0f ? player.m_SideSpeed : 5f;
+        // Full deflection until close, then ease in so the player settles on the lane.
+        return Math.Clamp((target - p.X) * 8f / side, -1f, 1f);
+    }
+
+    private float BestLane(Vector3 p)
+    {
+        var bestX = p.X;
+        var bestCost = float.MaxValue;
+        for (var i = 0; i <= 68; i++)
+        {
+            var x = -3.4f + i * 0.1f;
+            var cost = MathF.Abs(x - p.X) * 0.6f + MathF.Abs(x) * 0.05f;
+            foreach (var b in _blocks)
+            {
+                if (x < b.BoundsMin.X - ContactRadius - Margin || x > b.BoundsMax.X + ContactRadius + Margin) continue;
+                var d = MathF.Max(0f, b.BoundsMin.Z - p.Z);
+                // A block is only avoidable if there is time to get round it.
+                cost += 200f / (1f + d);
+            }
+            foreach (var g in _goodies)
+            {
+                var gx = (g.BoundsMin.X + g.BoundsMax.X) * 0.5f;
+                if (MathF.Abs(gx - x) < 0.9f) cost -= 1.5f;
+            }
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                bestX = x;
+            }
+        }
+        return bestX;
+    }
+
+    private void CollectAhead(Vector3 p)
+    {
+        _blocks.Clear();
+        _goodies.Clear();
+        var all = World!.Physics.Colliders;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.IsActiveAndEnabled) continue;
+            var min = c.BoundsMin;
+            var max = c.BoundsMax;
+            if (max.Z < p.Z - 0.6f || min.Z > p.Z + LookAhead) continue;
+            switch (c.SceneObject.Tag)
+            {
+                case "Block":
+                    // Bars to slide under sit above the contact sphere.
+                    if (min.Y < p.Y + ContactRadius + 0.2f) _blocks.Add(c);
+                    break;
+                case "NPC":
+                case "Enemy":
+                    _goodies.Add(c);
+                    break;
+                default:
+                    if (c.GetComponentInParent<PickupBase>() != null) _goodies.Add(c);
+                    break;
+            }
+        }
+    }
+
+    private float AimSteer()
+    {
+        var player = Player.CurrentPlayer;
+        if (player == null) return 0f;
+        var p = player.Transform.Position;
+        Enemy? target = null;
+        var best = float.MaxValue;
+        _finals.Clear();
+        var game = GameControl.Current;
+        game.Levels_Base.GetComponentsInChildren(false, _finals);
+        foreach (var e in _finals)
+        {
+            if (!e.m_FinalEnemy || !e.SceneObject.ActiveInHierarchy) continue;
+            var d = e.Transform.Position - p;
+            var angle = MathF.Abs(MathF.Atan2(d.X, d.Z));
+            if (angle < best)
+            {
+                best = angle;
+                target = e;
+            }
+        }
+        if (target == null) return 0f;
+        var to = target.Transform.Position - p;
+        var wanted = Math.Clamp(MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg, -30f, 30f);
+        // The shield turns at 100°/s at full deflection.
+        return Math.Clamp((wanted - player.AimAngle) / 6f, -1f, 1f);
+    }
+
+    private void PlayRewardBoxes(RandomRewardUI? reward)
+    {
+        if (reward == null || Time.GameTime < _nextTapTime) return;
+        if (reward.m_BtnContinue != null && reward.m_BtnContinue.ActiveInHierarchy)
+        {
+            Tap(reward.m_BtnContinue.GetComponent<Button>());
+            return;
+        }
+        for (var i = 0; i < reward.m_RewardBoxes.Length; i++)
+        {
+            if (i < reward.m_BoxOpened.Length && reward.m_BoxOpened[i]) continue;
+            var button = reward.m_RewardBoxes[i].GetComponentInParent<Button>() ?? reward.m_RewardBoxes[i].GetComponentInChildren<Button>();
+            Tap(button);
+            return;
+        }
+    }
+
+    // A tap is a press on one frame and a release on the next, at the button's centre.
+    private void Tap(Button? button)
+    {
+        if (button == null || !button.IsActiveAndEnabled) return;
+        _tapTarget = button;
+        _tapFrames = 2;
+        _input.Pressed = false;
+        _nextTapTime = Time.GameTime + 0.4f;
+    }
+
+    private bool ContinueTap()
+    {
+        if (_tapFrames == 0 || _tapTarget == null) return false;
+        if (_tapTarget.SceneObject.IsDestroyed)
+        {
+            _tapFrames = 0;
+            return false;
+        }
+        _input.Pointer = _tapTarget.RectTransform.ScreenRect.Center;
+        _input.Pressed = _tapFrames == 2;
+        _tapFrames--;
+        return true;
+    }
+}
