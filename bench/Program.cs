@@ -14,6 +14,13 @@ internal static class Program
             FrameLoop.DispatchBench.Run(n, frames);
             return;
         }
+        if (args.Length > 0 && args[0] == "levels")
+        {
+            var first = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
+            var last = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 13;
+            FrameLoop.LevelBench.Run(first, last);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

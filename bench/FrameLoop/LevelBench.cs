@@ -1,0 +1,56 @@
+using System;
+using System.Diagnostics;
+using Ostrel.Engine.Testing;
+using Ostrel.Quillamo.Content;
+using Ostrel.Quillamo.Content.Bots;
+using Ostrel.Quillamo.Gameplay;
+
+namespace Ostrel.Bench.FrameLoop;
+
+/// <summary>
+/// The autopilot plays each level headless at a fixed 1/60 s step: per-frame CPU time (p50, p99, max) after
+/// warm-up, managed bytes and gen-0 collections per steady-state frame, and simulated seconds per wall second.
+/// </summary>
+internal static class LevelBench
+{
+    public static void Run(int firstLevel, int lastLevel)
+    {
+        Console.WriteLine("level | frames | p50 us | p99 us | max us | B/frame | gen0 | sim s per wall s | result");
+        for (var n = firstLevel; n <= lastLevel; n++) RunLevel(n);
+    }
+
+    private static void RunLevel(int n)
+    {
+        using var w = TestWorld.Create(GameContent.Scenes, seed: n);
+        w.LoadScene("Level_" + n);
+        var pilot = w.CreateObject("Autopilot").AddComponent<Autopilot>();
+        pilot.KeepPlaying = false;
+        // Warm-up: the level start screen, the first seconds of the run, JIT.
+        w.Step(240);
+
+        var times = new double[60 * 120];
+        var frames = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var gen0 = GC.CollectionCount(0);
+        var wall = Stopwatch.StartNew();
+        var tick = Stopwatch.StartNew();
+        while (frames < times.Length)
+        {
+            var state = GameControl.Current?.m_GameState ?? GameControl.State_Lose;
+            if (state is GameControl.State_End or GameControl.State_Lose) break;
+            tick.Restart();
+            w.World.Frame(TestWorld.DefaultDelta);
+            times[frames++] = tick.Elapsed.TotalMilliseconds * 1000.0;
+        }
+        wall.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var collections = GC.CollectionCount(0) - gen0;
+        Array.Sort(times, 0, frames);
+        var result = GameControl.Current?.m_GameState == GameControl.State_End ? "won" : "not won";
+        var p50 = frames == 0 ? 0 : times[frames / 2];
+        var p99 = frames == 0 ? 0 : times[Math.Min(frames - 1, (int)(frames * 0.99))];
+        var max = frames == 0 ? 0 : times[frames - 1];
+        var speed = frames * TestWorld.DefaultDelta / Math.Max(1e-9, wall.Elapsed.TotalSeconds);
+        Console.WriteLine($"{n,5} | {frames,6} | {p50,6:F1} | {p99,6:F1} | {max,6:F0} | {bytes / (double)Math.Max(1, frames),7:F1} | {collections,4} | {speed,16:F0} | {result}");
+    }
+}
