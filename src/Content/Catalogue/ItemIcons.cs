@@ -134,8 +134,8 @@ internal sealed class ItemIcons
     };
 
     private static Sdf Crown() => Offset(Polygon(
-        new Vector2(42, 96), new Vector2(86, 96), new Vector2(90, 120), new Vector2(78, 108), new Vector2(64, 124),
-        new Vector2(50, 108), new Vector2(38, 120)), 1.5f);
+        new Vector2(42, 96), new Vector2(86, 96), new Vector2(90, 116), new Vector2(78, 106), new Vector2(64, 119),
+        new Vector2(50, 106), new Vector2(38, 116)), 1.5f);
 
     private static void DrawEyes(SpriteRaster r, float y)
     {
