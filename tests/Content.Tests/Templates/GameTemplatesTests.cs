@@ -154,7 +154,7 @@ public sealed class GameTemplatesTests
     }
 
     /// <summary>Every reference field of the game's components on the tree that is unset, empty or points outside it.</summary>
-    internal static List<string> MissingReferences(SceneObject root)
+    internal static List<string> MissingReferences(SceneObject root, params string[] alsoAllowed)
     {
         var missing = new List<string>();
         var gameAssembly = typeof(Player).Assembly;
@@ -165,7 +165,7 @@ public sealed class GameTemplatesTests
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
             {
                 var key = field.DeclaringType!.Name + "." + field.Name;
-                if (s_runtimeOnly.Contains(key)) continue;
+                if (s_runtimeOnly.Contains(key) || Array.IndexOf(alsoAllowed, key) >= 0) continue;
                 var fieldType = field.FieldType;
                 var elementType = fieldType.IsArray ? fieldType.GetElementType()! : fieldType;
                 if (!IsReference(elementType)) continue;
