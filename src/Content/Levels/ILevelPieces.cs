@@ -48,4 +48,7 @@ public interface ILevelPieces
 
     /// <summary>Scenery beside the track; side is -1 (left) or +1 (right).</summary>
     SceneObject Decoration(string theme, float z, int side);
+
+    /// <summary>The finish line's look (arch, stripe, confetti); the builder adds the marker if it lacks one.</summary>
+    SceneObject FinishLine(string theme);
 }

@@ -31,8 +31,10 @@ public static class LevelBuilder
         start.AddComponent<PlayerStartPoint>();
         start.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
 
-        var finish = new SceneObject("FinishLine", root.Transform);
-        finish.AddComponent<FinishLine>();
+        var finish = pieces.FinishLine(theme);
+        finish.Name = "FinishLine";
+        if (finish.GetComponent<FinishLine>() == null) finish.AddComponent<FinishLine>();
+        finish.Transform.SetParent(root.Transform, worldPositionStays: false);
         finish.Transform.LocalPosition = new Vector3(0f, 0f, level.Length);
 
         var target = new SceneObject("ShootTarget", root.Transform);

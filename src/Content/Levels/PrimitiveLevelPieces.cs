@@ -102,6 +102,8 @@ public sealed class PrimitiveLevelPieces : ILevelPieces
         return Wrap(slab, "FloorSlab");
     }
 
+    public SceneObject FinishLine(string theme) => new("FinishLine");
+
     public SceneObject Decoration(string theme, float z, int side)
     {
         var look = ThemeLooks.ForTheme((int)Enum.Parse<LevelThemes>(theme));

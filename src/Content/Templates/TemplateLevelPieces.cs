@@ -75,6 +75,8 @@ public sealed class TemplateLevelPieces : ILevelPieces
     public SceneObject Floor(LevelItem item, string theme) =>
         Make(_templates.Segment(item.Length, ThemeOf(theme), Width(item, TrackPieces.DefaultWidth)));
 
+    public SceneObject FinishLine(string theme) => Make(_templates.FinishLine);
+
     public SceneObject Decoration(string theme, float z, int side)
     {
         // The same spot always gets the same kind and size.

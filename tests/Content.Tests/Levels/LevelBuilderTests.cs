@@ -133,6 +133,8 @@ public class LevelBuilderTests
         public SceneObject Swing(LevelItem item, string theme) => Count("Swing", _inner.Swing(item, theme));
         public SceneObject Floor(LevelItem item, string theme) => _inner.Floor(item, theme);
 
+        public SceneObject FinishLine(string theme) => _inner.FinishLine(theme);
+
         public SceneObject Decoration(string theme, float z, int side)
         {
             Decorations[side].Add(z);
