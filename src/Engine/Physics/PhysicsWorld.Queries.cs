@@ -27,7 +27,9 @@ public sealed partial class PhysicsWorld
         FlushMoving();
         var stamp = NextStamp();
         var r = new Vector3(radius);
-        var span = SpatialGrid.SpanOf(centre - r, centre + r);
+        var qMin = centre - r;
+        var qMax = centre + r;
+        var span = SpatialGrid.SpanOf(qMin, qMax);
         if (!span.Large)
         {
             for (var x = span.MinX; x <= span.MaxX; x++)
@@ -38,7 +40,13 @@ public sealed partial class PhysicsWorld
                     {
                         var cell = _grid.CellAt(x, y, z);
                         if (cell == null) continue;
-                        for (var i = 0; i < cell.Count; i++) TestOverlap(cell.Items[i], stamp, centre, radius, includeTriggers, results);
+                        var items = cell.Items;
+                        for (var i = 0; i < cell.Count; i++)
+                        {
+                            ref var e = ref items[i];
+                            if (e.Min.X > qMax.X || e.Max.X < qMin.X || e.Min.Y > qMax.Y || e.Max.Y < qMin.Y || e.Min.Z > qMax.Z || e.Max.Z < qMin.Z) continue;
+                            TestOverlap(e.Collider, stamp, centre, radius, includeTriggers, results);
+                        }
                     }
                 }
             }
@@ -150,13 +158,20 @@ public sealed partial class PhysicsWorld
         float dX = sx == 0 ? float.PositiveInfinity : cs / MathF.Abs(dir.X);
         float dY = sy == 0 ? float.PositiveInfinity : cs / MathF.Abs(dir.Y);
         float dZ = sz == 0 ? float.PositiveInfinity : cs / MathF.Abs(dir.Z);
+        var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
         var guard = Math.Abs(ex - x) + Math.Abs(ey - y) + Math.Abs(ez - z) + 4;
         for (var n = 0; n <= guard; n++)
         {
             var cell = _grid.CellAt(x, y, z);
             if (cell != null)
             {
-                for (var i = 0; i < cell.Count; i++) TestRay(cell.Items[i], stamp, origin, dir, maxDistance, includeTriggers, hits);
+                var items = cell.Items;
+                for (var i = 0; i < cell.Count; i++)
+                {
+                    ref var e = ref items[i];
+                    if (!RayMeetsBox(origin, inv, t1, e.Min, e.Max)) continue;
+                    TestRay(e.Collider, stamp, origin, dir, maxDistance, includeTriggers, hits);
+                }
             }
             if (x == ex && y == ey && z == ez) return;
             if (nextX <= nextY && nextX <= nextZ)
@@ -178,6 +193,28 @@ public sealed partial class PhysicsWorld
                 nextZ += dZ;
             }
         }
+    }
+
+    /// <summary>Slab test of the ray segment [0, tEnd] against a bounding box, closed on every face.</summary>
+    private static bool RayMeetsBox(Vector3 o, Vector3 inv, float tEnd, Vector3 min, Vector3 max)
+    {
+        var enter = 0f;
+        var exit = tEnd;
+        return SlabRange(o.X, inv.X, min.X, max.X, ref enter, ref exit)
+            && SlabRange(o.Y, inv.Y, min.Y, max.Y, ref enter, ref exit)
+            && SlabRange(o.Z, inv.Z, min.Z, max.Z, ref enter, ref exit);
+    }
+
+    private static bool SlabRange(float o, float inv, float min, float max, ref float enter, ref float exit)
+    {
+        // An axis-parallel ray (infinite inverse) stays in the slab or never enters it.
+        if (float.IsInfinity(inv)) return o >= min && o <= max;
+        var a = (min - o) * inv;
+        var b = (max - o) * inv;
+        if (a > b) (a, b) = (b, a);
+        if (a > enter) enter = a;
+        if (b < exit) exit = b;
+        return enter <= exit;
     }
 
     /// <summary>Ray parameter at which it leaves cell <paramref name="c"/> along one axis.</summary>

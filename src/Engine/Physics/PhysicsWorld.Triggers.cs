@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
                         {
                             var cell = _grid.CellAt(x, y, z);
                             if (cell == null) continue;
-                            for (var i = 0; i < cell.Count; i++) TestPair(trigger, cell.Items[i], stamp);
+                            for (var i = 0; i < cell.Count; i++) TestPair(trigger, cell.Items[i].Collider, stamp);
                         }
                     }
                 }

@@ -60,7 +60,13 @@ internal sealed class SpatialGrid
     public void Update(Collider c)
     {
         var span = SpanOf(c.Shape.Min, c.Shape.Max);
-        if (c.Cells.Indexed && c.Cells.SameCells(span)) return;
+        if (c.Cells.Indexed && c.Cells.SameCells(span))
+        {
+            if (!span.Large) ForEachCell(c, refresh: true);
+            _boundsMin = Vector3.Min(_boundsMin, c.Shape.Min);
+            _boundsMax = Vector3.Max(_boundsMax, c.Shape.Max);
+            return;
+        }
         Remove(c);
         _boundsMin = Vector3.Min(_boundsMin, c.Shape.Min);
         _boundsMax = Vector3.Max(_boundsMax, c.Shape.Max);
@@ -95,13 +101,22 @@ internal sealed class SpatialGrid
             _large.RemoveAt(_large.Count - 1);
             return;
         }
+        ForEachCell(c, refresh: false);
+    }
+
+    // Refreshes the collider's copied bounds in, or removes it from, every cell it is filed under.
+    private void ForEachCell(Collider c, bool refresh)
+    {
+        ref var span = ref c.Cells;
         for (var x = span.MinX; x <= span.MaxX; x++)
         {
             for (var y = span.MinY; y <= span.MaxY; y++)
             {
                 for (var z = span.MinZ; z <= span.MaxZ; z++)
                 {
-                    if (_cells.TryGetValue(Key(x, y, z), out var cell)) cell.Remove(c);
+                    if (!_cells.TryGetValue(Key(x, y, z), out var cell)) continue;
+                    if (refresh) cell.Refresh(c);
+                    else cell.Remove(c);
                 }
             }
         }
@@ -139,24 +154,43 @@ internal sealed class SpatialGrid
         return cell;
     }
 
+    /// <summary>A cell's entry: the collider with a copy of its bounds, so most misses never touch the collider itself.</summary>
+    internal struct Entry
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public Collider Collider;
+    }
+
     internal sealed class Cell
     {
-        public Collider[] Items = new Collider[4];
+        public Entry[] Items = new Entry[4];
         public int Count;
 
         public void Add(Collider c)
         {
             if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
-            Items[Count++] = c;
+            Items[Count++] = new Entry { Min = c.Shape.Min, Max = c.Shape.Max, Collider = c };
+        }
+
+        public void Refresh(Collider c)
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                if (Items[i].Collider != c) continue;
+                Items[i].Min = c.Shape.Min;
+                Items[i].Max = c.Shape.Max;
+                return;
+            }
         }
 
         public void Remove(Collider c)
         {
             for (var i = 0; i < Count; i++)
             {
-                if (Items[i] != c) continue;
+                if (Items[i].Collider != c) continue;
                 Items[i] = Items[--Count];
-                Items[Count] = null!;
+                Items[Count] = default;
                 return;
             }
         }

@@ -232,4 +232,28 @@ public class QueryTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Axis_parallel_rays_along_cell_and_box_edges_still_hit()
+    {
+        using var w = TestWorld.Create();
+        // Tiles whose edges sit exactly on grid-cell boundaries, probed straight down along those edges.
+        var tiles = new List<Collider>();
+        for (var i = 0; i < 4; i++)
+        {
+            var tile = w.CreateObject("tile" + i);
+            tile.Transform.Position = new Vector3(4f * i + 2f, -0.5f, 2f);
+            tiles.Add(tile.AddComponent(new BoxCollider { Size = new Vector3(4f, 1f, 4f) }));
+        }
+        var hits = new List<RaycastHit>();
+        for (var i = 0; i <= 4; i++)
+        {
+            w.World.Physics.RaycastAll(new Vector3(4f * i, 3f, 0f), -Vector3.UnitY, 10f, hits);
+            Assert.NotEmpty(hits);
+            Assert.All(hits, h => Assert.Equal(3f, h.Distance, 4));
+            Assert.Equal(i is 0 or 4 ? 1 : 2, hits.Count);
+        }
+        w.World.Physics.RaycastAll(new Vector3(-1f, 0f, 0f), Vector3.UnitX, 30f, hits);
+        Assert.Equal(tiles, hits.ConvertAll(h => h.Collider));
+    }
 }

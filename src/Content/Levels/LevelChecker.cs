@@ -1,0 +1,204 @@
+using System.Globalization;
+
+namespace Ostrel.Quillamo.Content.Levels;
+
+/// <summary>
+/// Play checks a level file must pass beyond being well formed: the end can be won, a lane always stays
+/// open, obstacles leave time to react and pickups sit where they can be taken. Messages name the file and item.
+/// </summary>
+public static class LevelChecker
+{
+    public const float PlayerRadius = 0.5f;
+
+    /// <summary>Narrowest opening a player can be asked to steer through.</summary>
+    public const float MinLaneWidth = 1.6f;
+
+    /// <summary>Least z between obstacle rows (1.6 s at running speed).</summary>
+    public const float MinRowSpacing = 8f;
+
+    /// <summary>Blocks closer than this in z count as one row.</summary>
+    public const float RowBand = 1.5f;
+
+    /// <summary>Before the finish the player is pulled to the centre and cannot steer.</summary>
+    public const float NoSteerDistance = 10f;
+
+    public const float FinalMinDistance = 6f;
+
+    public const float FinalMaxDistance = 20f;
+
+    public const float AimHalfAngle = 30f;
+
+    /// <summary>Every problem found, in item order; empty when the level is playable.</summary>
+    public static List<string> Problems(LevelData level)
+    {
+        var problems = new List<string>();
+        var f = level.FileName;
+        var length = level.Length;
+        var tan = MathF.Tan(AimHalfAngle * MathF.PI / 180f);
+        var slides = new List<LevelItem>();
+        foreach (var item in level.Items)
+        {
+            if (item.Kind == LevelItemKind.Slide) slides.Add(item);
+        }
+
+        foreach (var item in level.Items)
+        {
+            var where = $"{f}: item {item.Index}";
+            var isTarget = item.Kind is LevelItemKind.Enemy or LevelItemKind.Turret;
+            if (isTarget && item.Final)
+            {
+                var d = item.Z - length;
+                if (d < FinalMinDistance || d > FinalMaxDistance)
+                {
+                    problems.Add($"{where}: final {Kind(item)} at z {Num(item.Z)} must stand {Num(FinalMinDistance)}…{Num(FinalMaxDistance)} beyond the finish at {Num(length)}");
+                }
+                else if (MathF.Abs(item.X) > d * tan + 1e-4f)
+                {
+                    problems.Add($"{where}: final {Kind(item)} at x {Num(item.X)} is outside the ±{Num(AimHalfAngle)}° aim from the finish (|x| ≤ {Num(d * tan)})");
+                }
+                if (item.Kind == LevelItemKind.Enemy && (item.Variant != "shooter" || item.Weapon != 1))
+                {
+                    problems.Add($"{where}: final enemy must be a shooter with weapon 1, or the aiming phase cannot bring it down");
+                }
+                continue;
+            }
+            if (isTarget && item.Kind == LevelItemKind.Turret)
+            {
+                problems.Add($"{where}: a turret only fires in the aiming phase and must be final");
+                continue;
+            }
+
+            // The end area may hold barrels, score objects, goals and floor; everything else belongs on the run.
+            var endArea = item.Kind is LevelItemKind.Barrel or LevelItemKind.Score or LevelItemKind.Goal or LevelItemKind.Floor;
+            var maxZ = endArea ? length + FinalMaxDistance + 10f : length;
+            var far = item.Kind == LevelItemKind.Slide ? item.Z + item.Length : item.Z;
+            if (item.Z < 0f && item.Kind != LevelItemKind.Floor || far > maxZ)
+            {
+                problems.Add($"{where}: field 'z' is {Num(item.Z)} but must lie on the track 0…{Num(maxZ)}");
+                continue;
+            }
+            if (item.Kind is LevelItemKind.Block or LevelItemKind.Swing && item.Z > length - NoSteerDistance)
+            {
+                problems.Add($"{where}: {Kind(item)} at z {Num(item.Z)} is within {Num(NoSteerDistance)} of the finish, where the player cannot steer");
+            }
+            if (item.Kind == LevelItemKind.Bump && !Inside(slides, item.Z))
+            {
+                problems.Add($"{where}: bump at z {Num(item.Z)} lies outside every slide zone and would never launch");
+            }
+            if (item.Kind == LevelItemKind.Coins) CheckCoins(level, item, where, problems);
+        }
+
+        if (level.FinalTargetCount == 0) problems.Add($"{f}: no final enemy or turret, so the aiming phase has nothing to bring down");
+        CheckRows(level, slides, problems);
+        return problems;
+    }
+
+    /// <summary>Throws a <see cref="LevelFileException"/> with the first problem of the level.</summary>
+    public static void Check(LevelData level)
+    {
+        var problems = Problems(level);
+        if (problems.Count > 0) throw new LevelFileException(problems[0]);
+    }
+
+    /// <summary>The widest opening (in body width) left across the track by the given blocked spans of x.</summary>
+    public static float WidestLane(List<(float Min, float Max)> blocked)
+    {
+        // Work with the player's centre: it may go from -3.5 to 3.5 and must keep its radius off each block.
+        blocked.Sort((a, b) => a.Min.CompareTo(b.Min));
+        var widest = 0f;
+        var from = -LevelFileReader.TrackHalfWidth;
+        foreach (var (min, max) in blocked)
+        {
+            var lo = min - PlayerRadius;
+            if (lo > from) widest = MathF.Max(widest, lo - from);
+            from = MathF.Max(from, max + PlayerRadius);
+        }
+        if (LevelFileReader.TrackHalfWidth > from) widest = MathF.Max(widest, LevelFileReader.TrackHalfWidth - from);
+        return widest <= 0f ? 0f : widest + 2f * PlayerRadius;
+    }
+
+    private static void CheckRows(LevelData level, List<LevelItem> slides, List<string> problems)
+    {
+        // Rows: blocks and swings bunched in z; slide zones are rows spanning their length.
+        var obstacles = new List<LevelItem>();
+        foreach (var item in level.Items)
+        {
+            if (item.Kind is LevelItemKind.Block or LevelItemKind.Swing or LevelItemKind.Slide) obstacles.Add(item);
+        }
+        obstacles.Sort((a, b) => a.Z != b.Z ? a.Z.CompareTo(b.Z) : a.Index.CompareTo(b.Index));
+
+        LevelItem? prevFirst = null;
+        var prevEnd = float.NegativeInfinity;
+        var i = 0;
+        while (i < obstacles.Count)
+        {
+            var first = obstacles[i];
+            var end = first.Kind == LevelItemKind.Slide ? first.Z + first.Length : first.Z;
+            var blocked = new List<(float, float)>();
+            var j = i;
+            LevelItem last = first;
+            while (j < obstacles.Count && (j == i || first.Kind != LevelItemKind.Slide && obstacles[j].Kind != LevelItemKind.Slide && obstacles[j].Z - first.Z < RowBand))
+            {
+                last = obstacles[j];
+                blocked.Add((last.X - last.Width / 2f, last.X + last.Width / 2f));
+                end = MathF.Max(end, last.Z);
+                j++;
+            }
+            var where = $"{level.FileName}: item {last.Index}";
+            if (prevFirst != null && first.Z - prevEnd < MinRowSpacing)
+            {
+                problems.Add($"{level.FileName}: item {first.Index}: {Kind(first)} at z {Num(first.Z)} is only {Num(first.Z - prevEnd)} after the obstacle at z {Num(prevEnd)} (item {prevFirst.Index}); rows need {Num(MinRowSpacing)}");
+            }
+            if (first.Kind != LevelItemKind.Slide)
+            {
+                var lane = WidestLane(blocked);
+                if (lane < MinLaneWidth)
+                {
+                    problems.Add($"{where}: blocks leave no lane wider than {Num(MinLaneWidth)} at z {Num(first.Z)}");
+                }
+            }
+            prevFirst = first;
+            prevEnd = end;
+            i = j;
+        }
+    }
+
+    private static void CheckCoins(LevelData level, LevelItem coins, string where, List<string> problems)
+    {
+        foreach (var coin in CoinPattern.Expand(coins))
+        {
+            if (MathF.Abs(coin.X) > LevelFileReader.TrackHalfWidth)
+            {
+                problems.Add($"{where}: coin at z {Num(coin.Z)} lands at x {Num(coin.X)}, off the track");
+                return;
+            }
+            if (coin.Z > level.Length)
+            {
+                problems.Add($"{where}: coins run to z {Num(coin.Z)}, past the finish at {Num(level.Length)}");
+                return;
+            }
+            foreach (var other in level.Items)
+            {
+                if (other.Kind is not (LevelItemKind.Block or LevelItemKind.Swing)) continue;
+                if (MathF.Abs(coin.Z - other.Z) < 1f && MathF.Abs(coin.X - other.X) < other.Width / 2f + 0.4f)
+                {
+                    problems.Add($"{where}: coin at z {Num(coin.Z)} x {Num(coin.X)} sits inside item {other.Index} ({Kind(other)})");
+                    return;
+                }
+            }
+        }
+    }
+
+    private static bool Inside(List<LevelItem> slides, float z)
+    {
+        foreach (var s in slides)
+        {
+            if (z >= s.Z && z <= s.Z + s.Length) return true;
+        }
+        return false;
+    }
+
+    private static string Kind(LevelItem item) => item.Kind.ToString().ToLowerInvariant();
+
+    private static string Num(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+}
