@@ -41,12 +41,12 @@ public sealed partial class ScreenBuilder
 
         // The three shops, each showing its first item.
         var shopY = 190f;
-        start.m_SkinImage = ShopEntry(t, "Btn_Skins", -250f, shopY, _items.m_PlayerSkins.Length > 0 ? _items.m_PlayerSkins[0].m_Icon : Art.Star, "SHOP_SKINS", start.Btn_Skins);
+        start.m_SkinImage = ShopEntry(t, "Btn_Skins", -205f, shopY, _items.m_PlayerSkins.Length > 0 ? _items.m_PlayerSkins[0].m_Icon : Art.Star, "SHOP_SKINS", start.Btn_Skins);
         start.m_OutfitImage = ShopEntry(t, "Btn_Outfits", 0f, shopY, _items.m_Outfits.Length > 0 ? _items.m_Outfits[0].m_Icon : Art.Star, "SHOP_OUTFITS", start.Btn_Outfits);
-        start.m_BallImage = ShopEntry(t, "Btn_Balls", 250f, shopY, _items.m_balls.Length > 0 ? _items.m_balls[0].m_Icon : Art.Star, "SHOP_BALLS", start.Btn_Balls);
+        start.m_BallImage = ShopEntry(t, "Btn_Balls", 205f, shopY, _items.m_balls.Length > 0 ? _items.m_balls[0].m_Icon : Art.Star, "SHOP_BALLS", start.Btn_Balls);
 
         // The bonus-power offer: hidden by the controller on start, shown again with the drawn power.
-        var offer = Ui.Panel(t, "PowerOffer", Palette.UiPanel, Ui.Center, new Vector2(0f, -100f), new Vector2(620f, 230f));
+        var offer = Ui.Panel(t, "PowerOffer", Palette.UiPanel, Ui.Center, new Vector2(0f, -100f), new Vector2(600f, 230f));
         var o = offer.Transform;
         var iconBack = Ui.Image(o, "IconBack", Art.Circle, Palette.UiButtonAlt, Ui.Left, new Vector2(110f, 0f), new Vector2(170f, 170f));
         iconBack.SceneObject.AddComponent(new UIAnimation_Shake_B { m_Radius = 0.06f, m_Speed = 5f });
@@ -71,7 +71,7 @@ public sealed partial class ScreenBuilder
         tapRect.AnchorMax = new Vector2(1f, LevelStartUI.StartBand);
         tapRect.SizeDelta = Vector2.Zero;
         var shade = Ui.Full(tap.Transform, "Shade").AddComponent<Image>();
-        shade.Color = Palette.UiOutline.WithAlpha(0.35f);
+        shade.Color = Palette.UiOutline.WithAlpha(0.5f);
         shade.RaycastTarget = false;
         var hint = Ui.Localized(tap.Transform, "TapHint", "TAP_TO_START", 60, Palette.UiTextLight, Ui.Center, new Vector2(0f, 40f), new Vector2(700f, 90f));
         hint.SceneObject.AddComponent(new UIAnimation_Shake_B { m_Radius = 0.05f, m_Speed = 4f });
@@ -88,11 +88,11 @@ public sealed partial class ScreenBuilder
 
     private Image ShopEntry(Transform parent, string name, float x, float y, Sprite? icon, string key, Action onClick)
     {
-        var button = Ui.Button(parent, name, Palette.UiButtonAlt, Ui.Center, new Vector2(x, y), new Vector2(220f, 230f), onClick);
+        var button = Ui.Button(parent, name, Palette.UiButtonAlt, Ui.Center, new Vector2(x, y), new Vector2(190f, 220f), onClick);
         var b = button.Transform;
         Ui.Image(b, "IconBack", Art.Circle, Palette.UiPanel, Ui.Top, new Vector2(0f, -80f), new Vector2(130f, 130f));
         var image = Ui.Image(b, "Icon", icon, Color.White, Ui.Top, new Vector2(0f, -80f), new Vector2(110f, 110f));
-        Ui.Localized(b, "Label", key, 32, Palette.UiTextLight, Ui.Bottom, new Vector2(0f, 42f), new Vector2(200f, 56f));
+        Ui.Localized(b, "Label", key, 30, Palette.UiTextLight, Ui.Bottom, new Vector2(0f, 40f), new Vector2(176f, 52f));
         return image;
     }
 }
