@@ -1,0 +1,19 @@
+using Ostrel.Engine.Audio;
+using Ostrel.Quillamo.Content.Effects;
+
+namespace Ostrel.Quillamo.Content.Templates;
+
+/// <summary>Wraps an effect template so each copy also plays the sound it names.</summary>
+public static class SoundedEffect
+{
+    public static Template Wrap(Template effect) => new(effect.Name, world =>
+    {
+        var root = effect.Build(world);
+        if (root.GetComponent<EffectSound>() != null)
+        {
+            root.AddComponent<AudioSource>();
+            root.AddComponent<EffectSoundPlayer>();
+        }
+        return root;
+    });
+}
