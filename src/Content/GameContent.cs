@@ -12,20 +12,21 @@ public static class GameContent
     public const int LevelCount = 13;
 
     /// <summary>Every scene by build index and name: 0 the splash, 1–13 the levels, then the menu and the tool scenes.</summary>
-    public static SceneCatalog Scenes { get; } = Build(ScenePieces.StandIn);
+    public static SceneCatalog Scenes { get; } = Build(ScenePieces.Game);
 
     /// <summary>The scene name of level <paramref name="number"/> (1-based); its build index is the same number.</summary>
     public static string LevelScene(int number) => "Level_" + number;
 
     /// <summary>The catalogue with gameplay scenes made from <paramref name="pieces"/>.</summary>
-    public static SceneCatalog Build(ScenePieces pieces)
+    public static SceneCatalog Build(Func<World, ScenePieces> pieces)
     {
         var catalog = new SceneCatalog();
         // Assets are made in this order when a world starts; the language comes first so every text finds its sheet.
         catalog.AddAsset(LanguageSetup.Create);
         catalog.AddAsset(_ => new DataStorage { Purchased_Skins = new bool[1] });
-        catalog.AddAsset(_ => StandInItems.Create());
+        catalog.AddAsset(_ => Catalogue.ItemCatalogue.Create());
         catalog.AddAsset(_ => new GameSettings());
+        catalog.AddAsset(w => Templates.GameTemplates.Create(w, w.GetAsset<DataStorage>(), w.GetAsset<Items>()));
 
         catalog.Add(SplashScene, scene => SplashSceneBuilder.Build(scene, MenuScene));
         for (var n = 1; n <= LevelCount; n++)

@@ -21,9 +21,10 @@ public static class GameplaySceneBuilder
     public static IReadOnlyList<LevelData> Levels => s_levels ??= LevelLibrary.LoadAll();
 
     /// <summary>Builds the scene playing level <paramref name="levelIndex"/> (0-based) with the title or the level start screen showing.</summary>
-    public static void Build(Scene scene, int levelIndex, bool titleFirst, ScenePieces pieces)
+    public static void Build(Scene scene, int levelIndex, bool titleFirst, Func<World, ScenePieces> makePieces)
     {
         var world = scene.World;
+        var pieces = makePieces(world);
         var data = world.GetAsset<DataStorage>();
         var items = world.GetAsset<Items>();
 
