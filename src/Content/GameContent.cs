@@ -1,22 +1,46 @@
 using Ostrel.Engine.Rendering;
+using Ostrel.Quillamo.Content.Scenes;
+using Ostrel.Quillamo.Definitions;
 
 namespace Ostrel.Quillamo.Content;
 
 /// <summary>The game's scene catalogue and shared data assets.</summary>
 public static class GameContent
 {
-    /// <summary>Every scene by build index and name.</summary>
-    public static SceneCatalog Scenes { get; } = Build();
+    public const string SplashScene = "Splash";
+    public const string MenuScene = "Menu";
+    public const int LevelCount = 13;
 
-    private static SceneCatalog Build()
+    /// <summary>Every scene by build index and name: 0 the splash, 1–13 the levels, then the menu and the tool scenes.</summary>
+    public static SceneCatalog Scenes { get; } = Build(ScenePieces.Game);
+
+    /// <summary>The scene name of level <paramref name="number"/> (1-based); its build index is the same number.</summary>
+    public static string LevelScene(int number) => "Level_" + number;
+
+    /// <summary>The catalogue with gameplay scenes made from <paramref name="pieces"/>.</summary>
+    public static SceneCatalog Build(Func<World, ScenePieces> pieces)
     {
         var catalog = new SceneCatalog();
-        catalog.Add("Sandbox", BuildSandbox);
+        // Assets are made in this order when a world starts; the language comes first so every text finds its sheet.
+        catalog.AddAsset(LanguageSetup.Create);
+        catalog.AddAsset(_ => new DataStorage { Purchased_Skins = new bool[1] });
+        catalog.AddAsset(_ => Catalogue.ItemCatalogue.Create());
+        catalog.AddAsset(_ => new GameSettings());
+        catalog.AddAsset(w => Templates.GameTemplates.Create(w, w.GetAsset<DataStorage>(), w.GetAsset<Items>()));
+
+        catalog.Add(SplashScene, scene => SplashSceneBuilder.Build(scene, MenuScene));
+        for (var n = 1; n <= LevelCount; n++)
+        {
+            var index = n - 1;
+            catalog.Add(LevelScene(n), scene => GameplaySceneBuilder.Build(scene, index, titleFirst: false, pieces));
+        }
+        catalog.Add(MenuScene, scene => GameplaySceneBuilder.Build(scene, 0, titleFirst: true, pieces));
         catalog.Add("Gallery", Models.Gallery.Build);
+        catalog.Add("Sandbox", BuildSandbox);
         return catalog;
     }
 
-    // A lit floor and a cube under a camera, until the real scenes are authored.
+    // A lit floor and a cube under a camera, for trying out rendering.
     private static void BuildSandbox(Scene scene)
     {
         var cam = scene.Create("Main Camera", "MainCamera");

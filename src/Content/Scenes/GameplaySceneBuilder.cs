@@ -1,0 +1,97 @@
+using Ostrel.Engine.Audio;
+using Ostrel.Engine.Rendering;
+using Ostrel.Quillamo.Content.Art;
+using Ostrel.Quillamo.Content.Levels;
+using Ostrel.Quillamo.Content.Sound;
+using Ostrel.Quillamo.Definitions;
+using Ostrel.Quillamo.Gameplay;
+
+namespace Ostrel.Quillamo.Content.Scenes;
+
+/// <summary>
+/// Assembles a gameplay scene: every level under one base object (authored inactive; the controller wakes
+/// one), the progress loader, controller, camera, light, touch input, sound and music, analytics, and the
+/// canvas with every screen. The menu is the same scene with the title screen up.
+/// </summary>
+public static class GameplaySceneBuilder
+{
+    private static List<LevelData>? s_levels;
+
+    /// <summary>The level files, read and checked once per process.</summary>
+    public static IReadOnlyList<LevelData> Levels => s_levels ??= LevelLibrary.LoadAll();
+
+    /// <summary>Builds the scene playing level <paramref name="levelIndex"/> (0-based) with the title or the level start screen showing.</summary>
+    public static void Build(Scene scene, int levelIndex, bool titleFirst, Func<World, ScenePieces> makePieces)
+    {
+        var world = scene.World;
+        var pieces = makePieces(world);
+        var data = world.GetAsset<DataStorage>();
+        var items = world.GetAsset<Items>();
+
+        // The loader runs first on start (its own order), so every screen sees the stored progress.
+        scene.Create("DataStorageLoader").AddComponent<DataStorageLoader>().m_DataStorage = data;
+
+        var levelsBase = scene.Create("Levels_Base");
+        var levels = Levels;
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var level = LevelBuilder.Build(levels[i], i + 1, pieces.Level);
+            level.SetActive(false);
+            level.Transform.SetParent(levelsBase.Transform, false);
+        }
+
+        var look = ThemeLooks.ForTheme((int)Enum.Parse<LevelThemes>(levels[levelIndex].Theme));
+        var render = scene.RenderSettings;
+        render.SkyTop = look.SkyTop;
+        render.SkyBottom = look.SkyBottom;
+        render.Ambient = look.Ambient;
+        render.FogColor = look.Fog;
+
+        var cameraObject = scene.Create("Main Camera", "MainCamera");
+        cameraObject.Transform.Position = new Vector3(0f, 6f, -9f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 1f, 4f));
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FarClip = 160f;
+        camera.BackgroundColor = look.SkyBottom;
+        cameraObject.AddComponent<CameraControl>();
+
+        var sun = scene.Create("Directional Light");
+        sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = look.Sun;
+
+        scene.Create("TouchControl").AddComponent<TouchControl>();
+
+        var bank = SoundBank.Shared;
+        var sound = scene.Create("SoundGallery");
+        sound.AddComponent<AudioSource>();
+        var clips = new AudioClip[SoundBank.EffectNames.Length];
+        for (var i = 0; i < clips.Length; i++) clips[i] = bank.Get(SoundBank.EffectNames[i]);
+        sound.AddComponent(new SoundGallery { sounds = clips });
+
+        var music = scene.Create("MusicPlayer");
+        var musicSource = music.AddComponent<AudioSource>();
+        musicSource.Loop = true;
+        musicSource.Volume = 0.6f;
+        var tracks = new AudioClip[SoundBank.MusicNames.Length];
+        for (var i = 0; i < tracks.Length; i++) tracks[i] = bank.Get(SoundBank.MusicNames[i]);
+        music.AddComponent(new MusicPlayer { Musics = tracks, m_Items = items, m_DataStorage = data });
+
+        scene.Create("LevelEventLogger").AddComponent<LevelEventLogger>();
+        scene.Create("SocialSdkStarter").AddComponent<SocialSdkStarter>();
+
+        ScreenBuilder.Build(scene, camera, titleFirst);
+
+        var gc = new GameControl
+        {
+            Levels_Base = levelsBase,
+            m_TestLevelNumber = levelIndex,
+            m_DataStorage = data,
+            m_Items = items,
+            m_PlayerPrefab1 = pieces.Player,
+            m_ScoreTextPrefab = pieces.ScoreText,
+        };
+        gc.RefreshLevels();
+        scene.Create("GameControl").AddComponent(gc);
+    }
+}

@@ -1,0 +1,141 @@
+using Ostrel.Engine.Animation;
+using Ostrel.Engine.Rendering;
+using Ostrel.Engine.UI;
+using Ostrel.Quillamo.Content.Art;
+using Ostrel.Quillamo.Content.Effects;
+using Ostrel.Quillamo.Content.Localization;
+using Ostrel.Quillamo.Definitions;
+using Ostrel.Quillamo.UI;
+
+namespace Ostrel.Quillamo.Content.Scenes;
+
+/// <summary>
+/// Lays out every screen of a gameplay scene on one portrait canvas (1400 units tall, width following the
+/// window) and wires the switchboard, each screen's references and every button to its handler. Buttons are
+/// named after what they do ("Btn_Skins", "BtnContinue") so they can be found and clicked by name.
+/// </summary>
+public sealed partial class ScreenBuilder
+{
+    public const float TransitionSeconds = 0.45f;
+
+    private static readonly Color Overlay = Palette.UiOverlay;
+
+    private readonly Scene _scene;
+    private readonly Camera _camera;
+    private readonly DataStorage _data;
+    private readonly Items _items;
+    private readonly GameSettings _settings;
+    private readonly UIControl _ui = new();
+    private Transform _canvas = null!;
+
+    private ScreenBuilder(Scene scene, Camera camera)
+    {
+        _scene = scene;
+        _camera = camera;
+        var world = scene.World;
+        _data = world.GetAsset<DataStorage>();
+        _items = world.GetAsset<Items>();
+        _settings = world.GetAsset<GameSettings>();
+    }
+
+    private static UiSprites Art => UiSprites.Shared;
+
+    /// <summary>
+    /// Builds the canvas with every screen and the language switcher into <paramref name="scene"/>; the title
+    /// shows first when <paramref name="titleFirst"/>, else the level start screen.
+    /// </summary>
+    public static UIControl Build(Scene scene, Camera camera, bool titleFirst)
+    {
+        var builder = new ScreenBuilder(scene, camera);
+        return builder.BuildAll(titleFirst);
+    }
+
+    private UIControl BuildAll(bool titleFirst)
+    {
+        var canvasObject = _scene.Create("Canvas");
+        canvasObject.AddComponent<RectTransform>();
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(800f, 1400f);
+        canvas.MatchWidthOrHeight = 1f;
+        canvasObject.AddComponent<CanvasSizeFix>();
+        _canvas = canvasObject.Transform;
+        _ui.m_EventCamera = _camera;
+
+        // Drawing order is hierarchy order: play screens first, menus and overlays after, the transition last.
+        _ui.m_InGameUI = BuildHud();
+        _ui.m_LevelStartUI = BuildLevelStart(!titleFirst);
+        _ui.m_SkinUI = BuildShop(ShopKind.Skins);
+        _ui.m_TeamUI = BuildShop(ShopKind.Outfits);
+        _ui.m_BallUI = BuildShop(ShopKind.Balls);
+        _ui.m_StartUI = BuildTitle(titleFirst);
+        _ui.m_LevelsUI = BuildLevels();
+        _ui.m_WinUI = BuildWin();
+        _ui.m_LoseUI = BuildLose();
+        _ui.m_RandomRewardUI = BuildRewardBoxes();
+        _ui.m_RewardUnlockUI = BuildRewardUnlock();
+        _ui.m_LoadingUI = BuildLoading();
+        _ui.m_NoNetworkUI = BuildNoNetwork();
+        _ui.m_TransitionAnimator = BuildTransition();
+        canvasObject.AddComponent(_ui);
+
+        var switcher = new LanguageSwitcher { languageFlagPreview = _languageFlag, languageNamePreview = _languageName };
+        switcher.languageInfos.Add(new LanguageData { code = Sheets.EnglishCode, name = "English", flag = Art.FlagEnglish });
+        switcher.languageInfos.Add(new LanguageData { code = Sheets.PersianCode, name = Sheets.PersianDisplayName, flag = Art.FlagPersian });
+        _scene.Create("LanguageSwitcher").AddComponent(switcher);
+        return _ui;
+    }
+
+    private SceneObject BuildNoNetwork()
+    {
+        var screen = Ui.Screen(_canvas, "NoNetworkUI", false);
+        var panel = Ui.Panel(screen.Transform, "Panel", Palette.UiButtonDanger, Ui.Top, new Vector2(0f, -330f), new Vector2(680f, 170f));
+        Ui.Localized(panel.Transform, "Message", "NO_INTERNET", 38, Palette.UiTextLight, Ui.Center, new Vector2(0f, 0f), new Vector2(620f, 130f), TextAnchor.MiddleLeft);
+        return screen;
+    }
+
+    // A full-screen curtain: fades in from dark when a scene starts, fades out to dark before a reload.
+    private Animator BuildTransition()
+    {
+        var obj = Ui.Full(_canvas, "Transition");
+        var image = obj.AddComponent<Image>();
+        image.Color = Palette.UiOutline;
+        image.RaycastTarget = false;
+        var fadeIn = new AnimationClip("TransitionIn", TransitionSeconds) { Sample = t => image.Color = Palette.UiOutline.WithAlpha(1f - MathX.Clamp01(t / TransitionSeconds)) };
+        var fadeOut = new AnimationClip("TransitionOut", TransitionSeconds) { Sample = t => image.Color = Palette.UiOutline.WithAlpha(MathX.Clamp01(t / TransitionSeconds)) };
+        var idle = new AnimationClip("Idle", 1f, loop: true) { Sample = _ => image.Color = Palette.UiOutline.WithAlpha(0f) };
+        var controller = new AnimatorController("In")
+            .State("In", fadeIn)
+            .State("Idle", idle)
+            .State("Out", fadeOut)
+            .TransitionAtEnd("In", "Idle")
+            .Transition(null, "In", AnimatorCondition.Trigger("TransitionIn"))
+            .Transition(null, "Out", AnimatorCondition.Trigger("TransitionOut"));
+        var animator = obj.AddComponent<Animator>();
+        animator.Controller = controller;
+        obj.SetActive(false);
+        return animator;
+    }
+
+    /// <summary>A burst that plays in front of the camera, where the screen's celebrations are seen.</summary>
+    private ParticleSystem CameraBurst(string name, Vector3 localPosition, int count, Color a, Color b)
+    {
+        var ps = ParticleKit.Burst(_camera.Transform, name, count, a, new Vector2(1.2f, 2.2f), new Vector2(2f, 5f), new Vector2(0.08f, 0.18f)).Between(b);
+        ps.PlayOnAwake = false;
+        ps.Gravity = 3f;
+        ps.Transform.LocalPosition = localPosition;
+        return ps;
+    }
+
+    /// <summary>A dark, see-through screen backdrop with a gentle gradient, blocking the screens behind it.</summary>
+    private static void Backdrop(Transform screen, float alpha = 0.82f)
+    {
+        Ui.Overlay(screen, "Backdrop", Overlay.WithAlpha(alpha));
+        var glow = Ui.Full(screen, "Gradient").AddComponent<Image>();
+        glow.Sprite = Art.VerticalGradient;
+        glow.Color = Palette.UiButtonCool.WithAlpha(0.35f);
+        glow.RaycastTarget = false;
+    }
+
+    private static Text Title(Transform parent, string key, float y, Color color, int size = 76) =>
+        Ui.Localized(parent, "Title", key, size, color, Ui.Top, new Vector2(0f, y), new Vector2(700f, 110f));
+}
