@@ -85,7 +85,7 @@ internal sealed class FontCache : IDisposable
         for (var c = 0x6F0; c <= 0x6F9; c++) list.Add(c);
         for (var c = 0xFB50; c <= 0xFDFF; c++) list.Add(c);
         for (var c = 0xFE70; c <= 0xFEFF; c++) list.Add(c);
-        list.AddRange(new[] { 0xD7, 0x2022, 0x2026, 0x2190, 0x2192, 0x200C, 0x060C, 0x061F, 0x066B, 0x066C });
+        list.AddRange(new[] { 0xD7, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x200C, 0x060C, 0x061F, 0x066B, 0x066C });
         var set = new SortedSet<int>(list);
         var result = new int[set.Count];
         set.CopyTo(result);
