@@ -118,6 +118,7 @@ public sealed class Autopilot : Behaviour
         if (player == null || !player.SceneObject.ActiveInHierarchy) return 0f;
         var p = player.Transform.Position;
         CollectAhead(p);
+        var side = player.m_SideSpeed > 0f ? player.m_SideSpeed : 5f;
         float target;
         if (Policy == AutopilotPolicy.IntoBlocks)
         {
@@ -131,27 +132,38 @@ public sealed class Autopilot : Behaviour
         }
         else
         {
-            target = BestLane(p);
+            target = BestLane(p, MathF.Max(player.m_Speed, 3f), side);
         }
-        var side = player.m_SideSpeed > 0f ? player.m_SideSpeed : 5f;
         // Full deflection until close, then ease in so the player settles on the lane.
         return Math.Clamp((target - p.X) * 8f / side, -1f, 1f);
     }
 
-    private float BestLane(Vector3 p)
+    private float BestLane(Vector3 p, float forwardSpeed, float sideSpeed)
     {
         var bestX = p.X;
         var bestCost = float.MaxValue;
+        const float reach = ContactRadius + Margin;
         for (var i = 0; i <= 68; i++)
         {
             var x = -3.4f + i * 0.1f;
             var cost = MathF.Abs(x - p.X) * 0.6f + MathF.Abs(x) * 0.05f;
+            // While sliding across to x the runner keeps going forward: whatever stands beside that path is hit.
+            var lo = MathF.Min(x, p.X);
+            var hi = MathF.Max(x, p.X);
+            var zReached = p.Z + forwardSpeed * (hi - lo) / sideSpeed + 0.5f;
             foreach (var b in _blocks)
             {
-                if (x < b.BoundsMin.X - ContactRadius - Margin || x > b.BoundsMax.X + ContactRadius + Margin) continue;
+                var minX = b.BoundsMin.X - reach;
+                var maxX = b.BoundsMax.X + reach;
                 var d = MathF.Max(0f, b.BoundsMin.Z - p.Z);
-                // A block is only avoidable if there is time to get round it.
-                cost += 200f / (1f + d);
+                if (x >= minX && x <= maxX)
+                {
+                    cost += 200f / (1f + d);
+                }
+                else if (hi >= minX && lo <= maxX && b.BoundsMin.Z - reach < zReached && b.BoundsMax.Z + reach > p.Z)
+                {
+                    cost += 300f;
+                }
             }
             foreach (var g in _goodies)
             {
