@@ -20,6 +20,7 @@ internal static class Program
             return 0;
         }
         HostOptions.Autoplay = options.AutoplayRequested;
+        Ostrel.Quillamo.Content.Bots.Autopilot.EnabledForScenes = options.AutoplayRequested;
 
         var missing = ContentFiles.MissingForStart(ContentFiles.BaseDirectory);
         if (missing != null)

@@ -62,6 +62,16 @@ public sealed class Autopilot : Behaviour
             PlayRewardBoxes(ui.m_RandomRewardUI.GetComponent<RandomRewardUI>());
             return;
         }
+        if (KeepPlaying && ui.m_StartUI != null && ui.m_StartUI.ActiveInHierarchy && Time.GameTime >= _nextTapTime)
+        {
+            Tap(FindButton(ui.m_StartUI, "Btn_LevelsUI"));
+            return;
+        }
+        if (KeepPlaying && ui.m_LevelsUI != null && ui.m_LevelsUI.ActiveInHierarchy && Time.GameTime >= _nextTapTime)
+        {
+            Tap(HighestUnlockedLevel(ui.m_LevelsUI));
+            return;
+        }
         switch (game.m_GameState)
         {
             case GameControl.State_Start:
@@ -251,6 +261,28 @@ public sealed class Autopilot : Behaviour
             Tap(button);
             return;
         }
+    }
+
+    private static Button? FindButton(SceneObject root, string name) => root.Transform.FindDeep(name)?.SceneObject.GetComponent<Button>();
+
+    private Button? HighestUnlockedLevel(SceneObject grid)
+    {
+        var best = (Button?)null;
+        var bestNumber = -1;
+        var data = GameControl.Current.m_DataStorage;
+        var buttons = grid.GetComponentsInChildren<Btn_Level>();
+        foreach (var b in buttons)
+        {
+            var button = b.GetComponent<Button>();
+            if (button == null || !button.IsActiveAndEnabled) continue;
+            var number = b.LevelNum;
+            if (number <= data.UnlockedLevelNumber && number > bestNumber)
+            {
+                bestNumber = number;
+                best = button;
+            }
+        }
+        return best;
     }
 
     // A tap is a press on one frame and a release on the next, at the button's centre.

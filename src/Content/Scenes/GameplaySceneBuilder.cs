@@ -93,5 +93,8 @@ public static class GameplaySceneBuilder
         };
         gc.RefreshLevels();
         scene.Create("GameControl").AddComponent(gc);
+
+        // quillamo --autoplay: every gameplay scene plays itself, menus included.
+        if (Bots.Autopilot.EnabledForScenes) scene.Create("Autopilot").AddComponent<Bots.Autopilot>();
     }
 }
