@@ -140,14 +140,14 @@ public sealed class SettingsPanel : Behaviour, ILanguageChangeListener
         text.ChangedLanguage(World!.Localization.CurrentLanguage);
     }
 
-    /// <summary>"80%" in English, "۸۰٪" in Persian (digits and sign as the FA sheet would show them).</summary>
+    /// <summary>"80%" in English; Persian digits with the sign on their left in Persian (the sheet's visual order).</summary>
     internal static string Percent(int value, bool persian)
     {
         var s = value.ToString(CultureInfo.InvariantCulture);
         if (!persian) return s + "%";
         var chars = new char[s.Length + 1];
-        for (var i = 0; i < s.Length; i++) chars[i] = (char)('\u06F0' + (s[i] - '0'));
-        chars[s.Length] = '\u066A';
+        chars[0] = '%';
+        for (var i = 0; i < s.Length; i++) chars[i + 1] = (char)('\u06F0' + (s[i] - '0'));
         return new string(chars);
     }
 
