@@ -37,9 +37,9 @@ public sealed class SettingsPanel : Behaviour, ILanguageChangeListener
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<Image>().Color = Palette.UiOverlay;
 
-        var card = ComfortUi.Element(root.Transform, "SettingsCard", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(680f, 780f));
+        var card = ComfortUi.Element(root.Transform, "SettingsCard", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(610f, 780f));
         ComfortUi.Panel(card, Palette.UiPanel);
-        ComfortUi.Label(card.Transform, "TextSettings", "SETTINGS", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(600f, 90f), 60, Palette.UiText);
+        ComfortUi.Label(card.Transform, "TextSettings", "SETTINGS", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(560f, 90f), 60, Palette.UiText);
 
         var panel = root.AddComponent<SettingsPanel>();
         panel.m_MusicValue = Stepper(card.Transform, 0, "MUSIC_VOLUME", "Music", panel.MusicDown, panel.MusicUp);
@@ -156,22 +156,22 @@ public sealed class SettingsPanel : Behaviour, ILanguageChangeListener
     private static Text Stepper(Transform card, int row, string textId, string name, System.Action down, System.Action up)
     {
         var y = RowY(row);
-        ComfortUi.Label(card, "Text" + name, textId, new Vector2(0f, 1f), new Vector2(185f, y), new Vector2(330f, 80f), 40, Palette.UiText, TextAnchor.MiddleLeft);
-        ComfortUi.Button(card, "Btn" + name + "Down", new Vector2(1f, 1f), new Vector2(-275f, y), new Vector2(80f, 80f), Palette.UiButtonAlt, UiSprites.Shared.ArrowLeft).OnClick.AddListener(down);
-        var value = ComfortUi.Value(card, name + "Value", new Vector2(1f, 1f), new Vector2(-170f, y), new Vector2(120f, 80f), 40, Palette.UiTextLight);
+        ComfortUi.Label(card, "Text" + name, textId, new Vector2(0f, 1f), new Vector2(165f, y), new Vector2(300f, 80f), 40, Palette.UiText, TextAnchor.MiddleLeft);
+        ComfortUi.Button(card, "Btn" + name + "Down", new Vector2(1f, 1f), new Vector2(-250f, y), new Vector2(76f, 76f), Palette.UiButtonAlt, UiSprites.Shared.ArrowLeft).OnClick.AddListener(down);
+        var value = ComfortUi.Value(card, name + "Value", new Vector2(1f, 1f), new Vector2(-152f, y), new Vector2(112f, 80f), 40, Palette.UiTextLight);
         value.Color = Palette.UiText;
         value.Outline = false;
-        ComfortUi.Button(card, "Btn" + name + "Up", new Vector2(1f, 1f), new Vector2(-65f, y), new Vector2(80f, 80f), Palette.UiButtonAlt, UiSprites.Shared.ArrowRight).OnClick.AddListener(up);
+        ComfortUi.Button(card, "Btn" + name + "Up", new Vector2(1f, 1f), new Vector2(-54f, y), new Vector2(76f, 76f), Palette.UiButtonAlt, UiSprites.Shared.ArrowRight).OnClick.AddListener(up);
         return value;
     }
 
     private static LocalizedText Toggle(Transform card, int row, string textId, string buttonName, System.Action toggle)
     {
         var y = RowY(row);
-        ComfortUi.Label(card, "Text" + textId, textId, new Vector2(0f, 1f), new Vector2(185f, y), new Vector2(330f, 80f), 40, Palette.UiText, TextAnchor.MiddleLeft);
-        var button = ComfortUi.Button(card, buttonName, new Vector2(1f, 1f), new Vector2(-170f, y), new Vector2(290f, 84f), Palette.UiButtonCool);
+        ComfortUi.Label(card, "Text" + textId, textId, new Vector2(0f, 1f), new Vector2(165f, y), new Vector2(300f, 80f), 40, Palette.UiText, TextAnchor.MiddleLeft);
+        var button = ComfortUi.Button(card, buttonName, new Vector2(1f, 1f), new Vector2(-152f, y), new Vector2(264f, 84f), Palette.UiButtonCool);
         button.OnClick.AddListener(toggle);
-        var label = ComfortUi.Label(button.Transform, "Value", "ON", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(260f, 70f), 40, Palette.UiTextLight);
+        var label = ComfortUi.Label(button.Transform, "Value", "ON", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(240f, 70f), 40, Palette.UiTextLight);
         label.Outline = true;
         return label.SceneObject.GetComponent<LocalizedText>()!;
     }
