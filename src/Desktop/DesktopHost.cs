@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using Ostrel.Engine.Core;
+using Ostrel.Quillamo.Content.Comforts;
 using Ostrel.Quillamo.Content.Localization;
 using Raylib_cs;
 
@@ -49,6 +50,8 @@ internal sealed class DesktopHost
         var ui = new UiRenderer(textures, fonts);
         if (!renderer.ShaderReady) world.Log.Warning("the lit shader did not compile; meshes draw with raylib's default shader");
 
+        // The stored window mode applies from the first frame, whatever scene comes first.
+        DisplaySettings.Restore(world.Prefs);
         var exit = 0;
         try
         {
@@ -85,8 +88,11 @@ internal sealed class DesktopHost
             var now = clock.Elapsed.TotalSeconds;
             var dt = (float)(now - last);
             last = now;
+            // F11 works in every scene, also where no settings screen exists.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) DisplaySettings.Toggle(world.Prefs);
             world.Frame(dt);
             audio?.Update();
+            ApplyDisplayMode(world.Log);
 
             Raylib.BeginDrawing();
             var w = Raylib.GetScreenWidth();
@@ -105,6 +111,24 @@ internal sealed class DesktopHost
             }
             if (world.Platform.QuitRequested) return 0;
         }
+    }
+
+    private bool _reportSize;
+
+    /// <summary>Makes the window match the requested mode: borderless full screen on the current monitor, or the window it was.</summary>
+    private void ApplyDisplayMode(LogSink log)
+    {
+        if (_reportSize)
+        {
+            // The new size is known a frame after the switch.
+            _reportSize = false;
+            log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        }
+        var on = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (on == DisplaySettings.Fullscreen) return;
+        Raylib.ToggleBorderlessWindowed();
+        log.Info(DisplaySettings.Fullscreen ? "fullscreen on" : "fullscreen off");
+        _reportSize = true;
     }
 
     // Read back before EndDrawing swaps buffers, so the picture is the frame just drawn.

@@ -6,7 +6,7 @@ namespace Ostrel.Quillamo.Content.Models;
 public static class ModelColors
 {
     // Player and squad: bright and friendly.
-    public static readonly Color PlayerBody = Color.FromHex("#2FA8FF");
+    public static readonly Color PlayerBody = Color.FromHex("#3DB2FF");
     public static readonly Color PlayerAccent = Color.FromHex("#FFD23F");
     public static readonly Color PlayerLegs = Color.FromHex("#1D5FD1");
     public static readonly Color TeammateBody = Color.FromHex("#BFC6D1");

@@ -5,7 +5,7 @@ using Image = Ostrel.Engine.UI.Image;
 
 namespace Ostrel.Quillamo.Desktop;
 
-/// <summary>Scenes the host draws to check itself (`--scene DesktopTest`): a lit cube, a UI panel, English and Persian text, a button.</summary>
+/// <summary>Scenes the host draws to check itself (`--scene DesktopTest`): a lit cube, a UI panel, English and Persian text, a button; and the pause and settings demos.</summary>
 internal static class HostSelfTest
 {
     public const string SceneName = "DesktopTest";
@@ -13,7 +13,7 @@ internal static class HostSelfTest
     public static readonly Color CubeColor = Color.FromHex("#20C040");
     public static readonly Color PanelColor = Color.FromHex("#202848");
 
-    public static SceneCatalog Scenes { get; } = new SceneCatalog().Add(SceneName, Build);
+    public static SceneCatalog Scenes { get; } = Content.Comforts.ComfortsDemo.AddTo(new SceneCatalog().Add(SceneName, Build));
 
     private static void Build(Scene scene)
     {

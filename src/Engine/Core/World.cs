@@ -44,6 +44,8 @@ public sealed partial class World : IDisposable
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<Behaviour> _pauseListeners = new();
+    private readonly List<IRealTimeTicker> _tickers = new();
+    private float _tickDelta;
     private PendingLoad? _pendingLoad;
     private SceneLoadOperation? _asyncLoad;
     private bool _inFrame;
@@ -139,6 +141,7 @@ public sealed partial class World : IDisposable
         {
             Input.Update();
             UI.Process(Input);
+            RunTickers(realSeconds);
             if (Paused)
             {
                 Clock.Advance(0f);
@@ -168,6 +171,26 @@ public sealed partial class World : IDisposable
         _pauseListeners.Clear();
         CollectLive(ActiveScene, _pauseListeners, Hooks.ApplicationPause);
         foreach (var b in _pauseListeners) RunGuarded(b, static (x, p) => x.CallOnApplicationPause(p.Paused), b);
+    }
+
+    /// <summary>Adds a ticker that runs every frame, also while paused; adding it twice has no effect.</summary>
+    public void AddRealTimeTicker(IRealTimeTicker ticker)
+    {
+        if (!_tickers.Contains(ticker)) _tickers.Add(ticker);
+    }
+
+    public void RemoveRealTimeTicker(IRealTimeTicker ticker) => _tickers.Remove(ticker);
+
+    private void RunTickers(float realSeconds)
+    {
+        _tickDelta = GameClock.Clamp(realSeconds);
+        // Backwards, so a ticker may remove itself.
+        for (var i = _tickers.Count - 1; i >= 0; i--)
+        {
+            if (i >= _tickers.Count) continue;
+            var t = _tickers[i];
+            RunGuarded(t, static (x, w) => x.RealTimeTick(w._tickDelta), t as Behaviour);
+        }
     }
 
     /// <summary>Builds a copy of <paramref name="template"/> into the active scene at the given pose; it wakes at once.</summary>

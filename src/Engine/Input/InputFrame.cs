@@ -22,6 +22,19 @@ public sealed class InputFrame
 
     public void SetMouseButton(int button, bool held) => MouseButtons[button] = held;
 
+    /// <summary>Whether mouse button <paramref name="button"/> is held in this frame (for wrappers that rewrite input).</summary>
+    public bool IsMouseButtonHeld(int button) => MouseButtons[button];
+
+    public int TouchPointCount => TouchPoints.Count;
+
+    /// <summary>The finger id and position of touch point <paramref name="index"/>.</summary>
+    public (int Id, Vector2 Position) GetTouchPoint(int index) => TouchPoints[index];
+
+    /// <summary>Moves touch point <paramref name="index"/>, keeping its finger id.</summary>
+    public void SetTouchPosition(int index, Vector2 position) => TouchPoints[index] = (TouchPoints[index].Id, position);
+
+    public bool IsKeyHeld(Key key) => Keys.Contains(key);
+
     public void ClearTouches() => TouchPoints.Clear();
 
     public void AddTouch(int fingerId, Vector2 position) => TouchPoints.Add((fingerId, position));

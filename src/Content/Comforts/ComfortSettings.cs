@@ -1,0 +1,105 @@
+using System;
+using System.Runtime.CompilerServices;
+using Ostrel.Engine.Storage;
+
+namespace Ostrel.Quillamo.Content.Comforts;
+
+/// <summary>
+/// The player's desktop settings for one world: music and effects volume, drag sensitivity, camera shake and
+/// full screen. Restored from the preference store the first time a world asks, applied at once, stored on
+/// every change under keys of their own (the progress record's keys are never written here).
+/// </summary>
+public sealed class ComfortSettings
+{
+    public const string MusicVolumeKey = "SETTINGS_MUSIC_VOLUME";
+    public const string EffectsVolumeKey = "SETTINGS_EFFECTS_VOLUME";
+    public const string DragSensitivityKey = "SETTINGS_DRAG_SENSITIVITY";
+    public const string CameraShakeKey = "SETTINGS_CAMERA_SHAKE";
+
+    public const int MinSensitivity = 50;
+    public const int MaxSensitivity = 200;
+
+    private static readonly ConditionalWeakTable<World, ComfortSettings> s_perWorld = new();
+
+    private readonly World _world;
+    private int _music;
+    private int _effects;
+    private int _sensitivity;
+    private bool _cameraShake;
+
+    private ComfortSettings(World world)
+    {
+        _world = world;
+        var prefs = world.Prefs;
+        _music = Math.Clamp(prefs.GetInt(MusicVolumeKey, 100), 0, 100);
+        _effects = Math.Clamp(prefs.GetInt(EffectsVolumeKey, 100), 0, 100);
+        _sensitivity = Math.Clamp(prefs.GetInt(DragSensitivityKey, 100), MinSensitivity, MaxSensitivity);
+        _cameraShake = prefs.GetInt(CameraShakeKey, 1) == 1;
+        DisplaySettings.Restore(prefs);
+        ApplyAudio();
+        Steering = KeyboardSteeringInput.Install(world, this);
+    }
+
+    /// <summary>The settings of <paramref name="world"/>; the first call restores them and installs the input wrappers.</summary>
+    public static ComfortSettings For(World world) => s_perWorld.GetValue(world, static w => new ComfortSettings(w));
+
+    /// <summary>Tells whether a run is on; a demo scene with no level controller replaces it.</summary>
+    public Func<bool> RunActive { get; set; } = RunState.IsRunOn;
+
+    /// <summary>The keyboard steering wrapper around the world's input.</summary>
+    public KeyboardSteeringInput Steering { get; }
+
+    /// <summary>Music volume in percent (0–100).</summary>
+    public int MusicVolume
+    {
+        get => _music;
+        set => Store(MusicVolumeKey, _music = Math.Clamp(value, 0, 100));
+    }
+
+    /// <summary>Effects volume in percent (0–100).</summary>
+    public int EffectsVolume
+    {
+        get => _effects;
+        set => Store(EffectsVolumeKey, _effects = Math.Clamp(value, 0, 100));
+    }
+
+    /// <summary>Drag sensitivity in percent: 100 steers as the game was tuned, 200 twice as far per pixel.</summary>
+    public int DragSensitivity
+    {
+        get => _sensitivity;
+        set => Store(DragSensitivityKey, _sensitivity = Math.Clamp(value, MinSensitivity, MaxSensitivity));
+    }
+
+    public float DragMultiplier => _sensitivity / 100f;
+
+    /// <summary>False for reduced motion: the camera keeps still when the game shakes it.</summary>
+    public bool CameraShake
+    {
+        get => _cameraShake;
+        set => Store(CameraShakeKey, (_cameraShake = value) ? 1 : 0);
+    }
+
+    public bool Fullscreen
+    {
+        get => DisplaySettings.Fullscreen;
+        set => DisplaySettings.Set(_world.Prefs, value);
+    }
+
+    private void Store(string key, int value)
+    {
+        PreferenceStore prefs = _world.Prefs;
+        prefs.SetInt(key, value);
+        prefs.Save();
+        ApplyAudio();
+    }
+
+    private void ApplyAudio()
+    {
+        var audio = _world.Audio;
+        audio.MusicVolume = _music / 100f;
+        audio.EffectsVolume = _effects / 100f;
+        // A track already playing takes the new volume now, not at its next start.
+        var music = MusicPlayer.Current;
+        if (music != null && music.MyAudio != null && music.World == _world) audio.Backend?.Refresh(music.MyAudio);
+    }
+}

@@ -1,0 +1,51 @@
+using Ostrel.Engine.Rendering;
+using Ostrel.Engine.UI;
+using Ostrel.Quillamo.Content.Art;
+using Image = Ostrel.Engine.UI.Image;
+
+namespace Ostrel.Quillamo.Content.Comforts;
+
+/// <summary>Builds the pause screen, the small pause button and the camera-shake filter into a gameplay canvas.</summary>
+public static class PauseOverlay
+{
+    /// <summary>
+    /// Adds everything a run needs for pausing under <paramref name="canvas"/> (call it after the other screens, so
+    /// the paused screen lies on top) and restores the player's settings for <paramref name="world"/>.
+    /// </summary>
+    public static PauseController Build(Transform canvas, World world)
+    {
+        ComfortSettings.For(world);
+        var root = new SceneObject("PauseOverlay", canvas);
+        root.AddComponent<RectTransform>().Stretch();
+        new SceneObject("CameraShakeFilter", root.Transform).AddComponent<CameraShakeFilter>();
+
+        var pauseButton = ComfortUi.Button(root.Transform, "BtnPause", new Vector2(1f, 1f), new Vector2(-70f, -190f), new Vector2(96f, 96f), Palette.UiButtonCool);
+        var bars = ComfortUi.Value(pauseButton.Transform, "Bars", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(80f, 80f), 52, Palette.UiTextLight);
+        bars.Content = "II";
+        pauseButton.SceneObject.SetActive(false);
+
+        var panel = new SceneObject("PausePanel", root.Transform);
+        panel.AddComponent<RectTransform>().Stretch();
+        // The backdrop catches presses, so nothing under the paused screen can be clicked.
+        panel.AddComponent<Image>().Color = Palette.UiOverlay;
+
+        var resting = ComfortUi.Element(panel.Transform, "PauseCard", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(600f, 430f));
+        ComfortUi.Panel(resting, Palette.UiPanel);
+        ComfortUi.Label(resting.Transform, "TextPaused", "PAUSED", new Vector2(0.5f, 1f), new Vector2(0f, -105f), new Vector2(540f, 110f), 72, Palette.UiText);
+        var resume = ComfortUi.Button(resting.Transform, "BtnResume", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(400f, 130f), Palette.UiButton);
+        ComfortUi.Label(resume.Transform, "TextResume", "RESUME", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(360f, 100f), 56, Palette.UiTextLight).Outline = true;
+
+        var countdown = ComfortUi.Value(panel.Transform, "TextCountdown", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(400f, 400f), 260, Palette.UiTextLight);
+        countdown.SceneObject.SetActive(false);
+        panel.SetActive(false);
+
+        var controller = root.AddComponent<PauseController>();
+        controller.m_Panel = panel;
+        controller.m_Resting = resting;
+        controller.m_Countdown = countdown;
+        controller.m_PauseButton = pauseButton.SceneObject;
+        resume.OnClick.AddListener(controller.BeginResume);
+        pauseButton.OnClick.AddListener(controller.PauseFromButton);
+        return controller;
+    }
+}

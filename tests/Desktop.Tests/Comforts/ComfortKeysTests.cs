@@ -1,0 +1,59 @@
+using System.Collections.Generic;
+using System.IO;
+
+namespace Ostrel.Quillamo.Desktop.Tests.Comforts;
+
+/// <summary>Esc and F11 sent to the real window under Xvfb.</summary>
+public class ComfortKeysTests
+{
+    private static readonly Dictionary<string, string?> s_noAudio = new()
+    {
+        ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
+        ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
+    };
+
+    // Keys are held for a few frames, as a hand would: raylib reads the key state once per frame.
+    private const string Script = """
+        $HOST --scene ComfortsDemo --frames 100000 --data-dir "$DATA" > "$DATA/out.txt" 2>&1 &
+        pid=$!
+        i=0
+        until grep -q "desktop host: scene" "$DATA/quillamo.log" 2>/dev/null; do
+          i=$((i+1)); [ $i -gt 300 ] && { echo "host never got ready"; kill $pid; exit 3; }
+          sleep 0.1
+        done
+        win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
+        sleep 0.5
+        press() { xdotool keydown --window "$win" "$1"; sleep 0.15; xdotool keyup --window "$win" "$1"; sleep 0.6; }
+        press Escape
+        press F11
+        sleep 0.5
+        xdotool getwindowgeometry "$win" > "$DATA/geometry-on.txt"
+        press F11
+        sleep 0.5
+        xdotool getwindowgeometry "$win" > "$DATA/geometry-off.txt"
+        kill $pid
+        wait $pid
+        exit 0
+        """;
+
+    [SkippableFact]
+    public void Esc_pauses_the_run_and_F11_switches_the_window_to_full_screen_and_back()
+    {
+        var noX = HostRunner.NoXServer();
+        Skip.If(noX != null, noX);
+        Skip.If(HostRunner.Which("xdotool") == null, "xdotool is not installed (.ci/run installs it)");
+        using var host = new HostRunner();
+        var r = host.RunUnderX(Script, timeoutSeconds: 90, env: s_noAudio);
+        var log = host.LogText;
+        Assert.True(r.ExitCode == 0, r + "\n--- log\n" + log);
+        Assert.Contains("pause: paused (key)", log);
+        Assert.Contains("fullscreen on", log);
+        Assert.Contains("window 1280x1024", log);
+        Assert.Contains("fullscreen off", log);
+        Assert.Contains("window 540x960", log);
+        Assert.Contains("1280x1024", File.ReadAllText(Path.Combine(host.DataDir, "geometry-on.txt")));
+        Assert.Contains("540x960", File.ReadAllText(Path.Combine(host.DataDir, "geometry-off.txt")));
+        // The wish is stored, so the next start opens in the mode the player left.
+        Assert.Contains("\"SETTINGS_FULLSCREEN\": 0", File.ReadAllText(Path.Combine(host.DataDir, "preferences.json")).Replace("\":0", "\": 0"));
+    }
+}
