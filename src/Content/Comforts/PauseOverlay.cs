@@ -19,7 +19,7 @@ public static class PauseOverlay
         root.AddComponent<RectTransform>().Stretch();
         new SceneObject("CameraShakeFilter", root.Transform).AddComponent<CameraShakeFilter>();
 
-        var pauseButton = ComfortUi.Button(root.Transform, "BtnPause", new Vector2(1f, 1f), new Vector2(-70f, -190f), new Vector2(96f, 96f), Palette.UiButtonCool);
+        var pauseButton = ComfortUi.Button(root.Transform, "BtnPause", new Vector2(1f, 1f), new Vector2(-275f, -160f), new Vector2(96f, 90f), Palette.UiButtonCool);
         var bars = ComfortUi.Value(pauseButton.Transform, "Bars", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(80f, 80f), 52, Palette.UiTextLight);
         bars.Content = "II";
         pauseButton.SceneObject.SetActive(false);

@@ -29,6 +29,7 @@ public sealed partial class ScreenBuilder
         var mute = Ui.Button(t, "BtnMute", Palette.UiButtonCool, Ui.TopRight, new Vector2(-215f, -80f), new Vector2(110f, 110f), start.BtnMute);
         mute.SceneObject.SetActive(false);
         start.m_Mute = mute;
+        _levelStartMute = mute.SceneObject;
         // The mute state is the button's own picture, so the button is the speaker itself.
         var muteImage = mute.GetComponent<Image>()!;
         muteImage.Sprite = Art.SpeakerOn;

@@ -75,6 +75,11 @@ public sealed partial class ScreenBuilder
         _ui.m_RewardUnlockUI = BuildRewardUnlock();
         _ui.m_LoadingUI = BuildLoading();
         _ui.m_NoNetworkUI = BuildNoNetwork();
+        // Desktop comforts: the settings card (opened beside the mute button) and the pause overlay on top.
+        var settings = Comforts.SettingsPanel.Build(_canvas, _scene.World);
+        var settingsButton = Comforts.SettingsPanel.BuildButton(_levelStartMute.Transform, settings);
+        settingsButton.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-130f, 0f), new Vector2(110f, 110f));
+        Comforts.PauseOverlay.Build(_canvas, _scene.World);
         _ui.m_TransitionAnimator = BuildTransition();
         canvasObject.AddComponent(_ui);
 
@@ -84,6 +89,9 @@ public sealed partial class ScreenBuilder
         _scene.Create("LanguageSwitcher").AddComponent(switcher);
         return _ui;
     }
+
+    // The mute button of the level start screen; the comfort settings button rides along with it.
+    private SceneObject _levelStartMute = null!;
 
     private SceneObject BuildNoNetwork()
     {

@@ -70,7 +70,7 @@ public class ScreenFlowTests
         var screen = w.FindObject("LevelStartUI")!;
         w.FindObject("BtnMute")!.SetActive(true);
         var buttons = screen.GetComponentsInChildren<Button>(true);
-        Assert.Equal(7, buttons.Length);
+        Assert.Equal(8, buttons.Length); // the comfort settings button rides beside mute
         foreach (var b in buttons)
         {
             var rect = b.RectTransform.ScreenRect;
