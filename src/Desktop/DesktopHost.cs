@@ -86,7 +86,7 @@ internal sealed class DesktopHost
                 return 0;
             }
             var now = clock.Elapsed.TotalSeconds;
-            var dt = (float)(now - last);
+            var dt = _options.FixedStep ? 1f / 60f : (float)(now - last);
             last = now;
             // F11 works in every scene, also where no settings screen exists.
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) DisplaySettings.Toggle(world.Prefs);

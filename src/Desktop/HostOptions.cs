@@ -19,6 +19,7 @@ internal sealed record HostOptions
           --offline             behave as if there were no network
           --mute                start with the sound off
           --autoplay            let the autopilot play
+          --fixed-step          advance exactly 1/60 s of game time per frame (repeatable recordings)
           --bench-render N      compare the frame rate of N lit primitives against a bare raylib loop
           --help                show this text
         """;
@@ -47,6 +48,9 @@ internal sealed record HostOptions
     public bool Mute { get; init; }
 
     public bool AutoplayRequested { get; init; }
+
+    /// <summary>Every frame advances 1/60 s of game time, however long it took to draw.</summary>
+    public bool FixedStep { get; init; }
 
     public int? BenchRender { get; init; }
 
@@ -85,6 +89,9 @@ internal sealed record HostOptions
                     break;
                 case "--autoplay":
                     o = o with { AutoplayRequested = true };
+                    break;
+                case "--fixed-step":
+                    o = o with { FixedStep = true };
                     break;
                 case "--scene" or "--data-dir" or "--screenshot" or "--screenshot-raw":
                     {

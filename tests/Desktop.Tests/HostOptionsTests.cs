@@ -10,7 +10,7 @@ public class HostOptionsTests
         var o = HostOptions.Parse(new[]
         {
             "--scene", "Level_3", "--data-dir", "/tmp/q", "--seed", "-7", "--frames", "60", "--screenshot", "a.png",
-            "--screenshot-raw", "a.raw", "--size", "720x1280", "--offline", "--mute", "--autoplay",
+            "--screenshot-raw", "a.raw", "--size", "720x1280", "--offline", "--mute", "--autoplay", "--fixed-step",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -21,7 +21,7 @@ public class HostOptionsTests
         Assert.Equal("a.png", o.Screenshot);
         Assert.Equal("a.raw", o.ScreenshotRaw);
         Assert.Equal((720, 1280), (o.Width, o.Height));
-        Assert.True(o.Offline && o.Mute && o.AutoplayRequested);
+        Assert.True(o.Offline && o.Mute && o.AutoplayRequested && o.FixedStep);
     }
 
     [Fact]
@@ -32,6 +32,7 @@ public class HostOptionsTests
         Assert.Null(o.Scene);
         Assert.Null(o.Frames);
         Assert.False(o.Help);
+        Assert.False(o.FixedStep);
     }
 
     [Theory]
