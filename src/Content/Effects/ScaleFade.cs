@@ -24,6 +24,13 @@ public sealed class ScaleFade : Behaviour
             _color = _material.Color;
             _emission = _material.Emission;
         }
+    }
+
+    // Every appearance starts small and opaque again (pooled effects come back).
+    protected override void OnEnable()
+    {
+        _age = 0f;
+        if (_renderer != null) _renderer.Visible = true;
         Apply(0f);
     }
 

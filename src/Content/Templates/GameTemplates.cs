@@ -44,8 +44,9 @@ public sealed partial class GameTemplates
         FinalStandingRagdoll = Ragdoll(Models.CharacterRole.EnemyFinalStanding);
         TurretWreck = new Template("TurretWreck", _ => BuildTurretWreck());
 
-        Bullet = new Template("Bullet", _ => BuildBullet(reflected: false));
-        ReflectedBullet = new Template("ReflectedBullet", _ => BuildBullet(reflected: true));
+        // A turret's stream reuses its bullets.
+        Bullet = new Template("Bullet", _ => BuildBullet(reflected: false)) { Pooled = true };
+        ReflectedBullet = new Template("ReflectedBullet", _ => BuildBullet(reflected: true)) { Pooled = true };
 
         Player = new Template("Player", _ => BuildPlayer(-1));
         Teammate = new Template("Teammate", _ => BuildTeammate());

@@ -15,5 +15,9 @@ public static class SoundedEffect
             root.AddComponent<EffectSoundPlayer>();
         }
         return root;
-    });
+    })
+    {
+        // Effects come in streams (muzzle flashes, hits): reuse the copies instead of building new ones.
+        Pooled = true,
+    };
 }

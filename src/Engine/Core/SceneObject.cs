@@ -1,4 +1,5 @@
 using System;
+using System.Buffers;
 using System.Collections.Generic;
 
 namespace Ostrel.Engine.Core;
@@ -38,6 +39,12 @@ public sealed class SceneObject
 
     /// <summary>True once destroyed; a destroyed object never comes back.</summary>
     public bool IsDestroyed { get; private set; }
+
+    /// <summary>The pooled template this object was spawned from; destroying it returns it to the pool.</summary>
+    internal Template? PoolTemplate { get; set; }
+
+    /// <summary>Waiting in its pool: out of every scene, inactive.</summary>
+    internal bool InPool { get; set; }
 
     /// <summary>This object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
@@ -150,7 +157,7 @@ public sealed class SceneObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (var c in Transform.Children) c.SceneObject.SetSceneRecursive(scene);
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.SetSceneRecursive(scene);
     }
 
     /// <summary>Recomputes ActiveInHierarchy for this subtree and runs enable/disable hooks for what changed.</summary>
@@ -159,7 +166,7 @@ public sealed class SceneObject
         var parentActive = Transform.Parent == null
             ? Scene is { IsLoaded: true }
             : Transform.Parent.SceneObject.ActiveInHierarchy;
-        var now = parentActive && _activeSelf && !IsDestroyed;
+        var now = parentActive && _activeSelf && !IsDestroyed && !InPool;
         if (now == ActiveInHierarchy)
         {
             return;
@@ -170,7 +177,19 @@ public sealed class SceneObject
         {
             if (world != null)
             {
-                foreach (var c in _components.ToArray()) world.ActivateComponent(c);
+                // A snapshot: hooks may add or remove components while this runs. Rented so activation allocates nothing.
+                var count = _components.Count;
+                var snapshot = ArrayPool<Component>.Shared.Rent(count);
+                _components.CopyTo(snapshot);
+                try
+                {
+                    for (var i = 0; i < count; i++) world.ActivateComponent(snapshot[i]);
+                }
+                finally
+                {
+                    Array.Clear(snapshot, 0, count);
+                    ArrayPool<Component>.Shared.Return(snapshot);
+                }
             }
         }
         else if (world != null)
@@ -195,7 +214,7 @@ public sealed class SceneObject
     {
         IsDestroyed = true;
         ActiveInHierarchy = false;
-        foreach (var c in Transform.Children) c.SceneObject.MarkDestroyed();
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.MarkDestroyed();
     }
 
     internal void RemoveComponentInternal(Component c) => _components.Remove(c);
@@ -214,12 +233,14 @@ public sealed class SceneObject
 
     private static T? FindInChildren<T>(SceneObject obj, bool includeInactive) where T : class
     {
-        foreach (var c in obj._components)
+        for (var i = 0; i < obj._components.Count; i++)
         {
-            if (c is T t) return t;
+            if (obj._components[i] is T t) return t;
         }
-        foreach (var child in obj.Transform.Children)
+        var tr = obj.Transform;
+        for (var i = 0; i < tr.ChildCount; i++)
         {
+            var child = tr.GetChild(i);
             if (!includeInactive && !child.SceneObject._activeSelf) continue;
             var found = FindInChildren<T>(child.SceneObject, includeInactive);
             if (found != null) return found;
@@ -229,12 +250,14 @@ public sealed class SceneObject
 
     private static void CollectInChildren<T>(SceneObject obj, bool includeInactive, List<T> results) where T : class
     {
-        foreach (var c in obj._components)
+        for (var i = 0; i < obj._components.Count; i++)
         {
-            if (c is T t) results.Add(t);
+            if (obj._components[i] is T t) results.Add(t);
         }
-        foreach (var child in obj.Transform.Children)
+        var tr = obj.Transform;
+        for (var i = 0; i < tr.ChildCount; i++)
         {
+            var child = tr.GetChild(i);
             if (!includeInactive && !child.SceneObject._activeSelf) continue;
             CollectInChildren(child.SceneObject, includeInactive, results);
         }

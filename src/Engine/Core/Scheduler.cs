@@ -20,23 +20,25 @@ public sealed class Scheduler
     internal void Schedule(Action method, float delay, Behaviour owner) =>
         Add(new Entry(_now() + Math.Max(0f, delay), _sequence++, method, owner.SceneObject, owner));
 
-    internal void ScheduleDestroy(SceneObject target, float delay, World world) =>
-        Add(new Entry(_now() + Math.Max(0f, delay), _sequence++, () => world.Destroy(target), target, null));
+    // No method: the entry destroys its target (no closure per call).
+    internal void ScheduleDestroy(SceneObject target, float delay) =>
+        Add(new Entry(_now() + Math.Max(0f, delay), _sequence++, null, target, null));
 
     internal void Cancel(Behaviour owner, Action? method)
     {
         for (var i = _entries.Count - 1; i >= 0; i--)
         {
             var e = _entries[i];
-            if (e.Owner == owner && (method == null || e.Method.Equals(method))) _entries.RemoveAt(i);
+            if (e.Owner == owner && (method == null || Equals(e.Method, method))) _entries.RemoveAt(i);
         }
     }
 
     internal bool HasPending(Behaviour owner, Action? method)
     {
-        foreach (var e in _entries)
+        for (var i = 0; i < _entries.Count; i++)
         {
-            if (e.Owner == owner && (method == null || e.Method.Equals(method))) return true;
+            var e = _entries[i];
+            if (e.Owner == owner && (method == null || Equals(e.Method, method))) return true;
         }
         return false;
     }
@@ -75,7 +77,8 @@ public sealed class Scheduler
             {
                 // An earlier call in this batch may have destroyed the target.
                 if (e.Target.IsDestroyed) continue;
-                world.RunGuarded(e.Method, e.Owner);
+                if (e.Method == null) world.Destroy(e.Target);
+                else world.RunGuarded(e.Method, e.Owner);
             }
         }
         finally
@@ -87,5 +90,5 @@ public sealed class Scheduler
 
     private void Add(Entry e) => _entries.Add(e);
 
-    private readonly record struct Entry(double Due, long Sequence, Action Method, SceneObject Target, Behaviour? Owner);
+    private readonly record struct Entry(double Due, long Sequence, Action? Method, SceneObject Target, Behaviour? Owner);
 }

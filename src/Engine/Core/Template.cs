@@ -17,6 +17,9 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>Destroyed copies go back to the world's <see cref="TemplatePool"/> and are reused by the next spawn.</summary>
+    public bool Pooled { get; init; }
+
     /// <summary>Builds a fresh detached tree; <see cref="World.Spawn(Template)"/> puts it into the scene.</summary>
     public SceneObject Build(World world)
     {

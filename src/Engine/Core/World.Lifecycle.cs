@@ -161,7 +161,9 @@ public sealed partial class World : IComponentQuery
             }
             var obj = _destroyQueue[0];
             _destroyQueue.RemoveAt(0);
-            if (!obj.IsDestroyed) DestroyNow(obj);
+            if (obj.IsDestroyed || obj.InPool) continue;
+            if (obj.PoolTemplate != null) Pool.Return(obj);
+            else DestroyNow(obj);
         }
     }
 
@@ -227,6 +229,7 @@ public sealed partial class World : IComponentQuery
     private void UnloadScene(Scene scene)
     {
         var roots = new List<SceneObject>(scene.Roots);
+        Pool.Clear(roots);
         foreach (var root in roots)
         {
             if (!root.IsDestroyed) DestroyNow(root);
@@ -246,14 +249,17 @@ public sealed partial class World : IComponentQuery
     /// <inheritdoc />
     public void CollectActive<T>(List<T> results) where T : class
     {
-        foreach (var root in ActiveScene.Roots) CollectActive(root, results);
+        var roots = ActiveScene.Roots;
+        for (var i = 0; i < roots.Count; i++) CollectActive(roots[i], results);
     }
 
     private static void CollectActive<T>(SceneObject obj, List<T> results) where T : class
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T t && (c is not Behaviour b || b.Live)) results.Add(t);
         }
         for (var i = 0; i < obj.Transform.ChildCount; i++) CollectActive(obj.Transform.GetChild(i).SceneObject, results);
@@ -261,14 +267,17 @@ public sealed partial class World : IComponentQuery
 
     private static void CollectLive(Scene scene, List<Behaviour> results, Hooks hook)
     {
-        foreach (var root in scene.Roots) CollectLive(root, results, hook);
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) CollectLive(roots[i], results, hook);
     }
 
     private static void CollectLive(SceneObject obj, List<Behaviour> results, Hooks hook)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Behaviour { Live: true } b && (b.HookMask & hook) != 0) results.Add(b);
         }
         for (var i = 0; i < obj.Transform.ChildCount; i++) CollectLive(obj.Transform.GetChild(i).SceneObject, results, hook);

@@ -62,6 +62,7 @@ public sealed partial class World : IDisposable
         InputBackend = options.Input ?? new FakeInput();
         Input = new InputState(InputBackend);
         Scheduler = new Scheduler(() => Clock.GameTimeExact);
+        Pool = new TemplatePool(this);
         Routines = new RoutineRunner(this);
         Physics = new PhysicsWorld(this);
         ActiveScene = new Scene(this, "(empty)", -1) { IsLoaded = true };
@@ -196,7 +197,7 @@ public sealed partial class World : IDisposable
     /// <summary>Builds a copy of <paramref name="template"/> into the active scene at the given pose; it wakes at once.</summary>
     public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var obj = template.Build(this);
+        var obj = Build(template);
         if (parent != null)
         {
             // The pose is set before the object joins the scene, so Awake already sees it.
@@ -213,28 +214,37 @@ public sealed partial class World : IDisposable
     /// <summary>Builds a copy with the pose the template gives it.</summary>
     public SceneObject Spawn(Template template)
     {
-        var obj = template.Build(this);
+        var obj = Build(template);
         return Attach(obj, null);
     }
 
     /// <summary>Builds a copy under <paramref name="parent"/>, keeping the template's local pose.</summary>
     public SceneObject Spawn(Template template, Transform parent)
     {
-        var obj = template.Build(this);
+        var obj = Build(template);
         obj.Transform.SetParent(parent, worldPositionStays: false);
         return Attach(obj, parent);
     }
 
-    /// <summary>Destroys <paramref name="obj"/> and its children at the end of this frame.</summary>
+    /// <summary>Pooled objects reused by <see cref="Spawn(Template)"/>.</summary>
+    public TemplatePool Pool { get; }
+
+    private SceneObject Build(Template template) => template.Pooled ? Pool.Take(template) : template.Build(this);
+
+    /// <summary>Destroys <paramref name="obj"/> and its children at the end of this frame (a pooled copy goes back to its pool).</summary>
     public void Destroy(SceneObject obj)
     {
-        if (obj.IsDestroyed) return;
+        if (obj.IsDestroyed || obj.InPool) return;
         if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
         if (!_inFrame) FlushDestroyQueue();
     }
 
     /// <summary>Destroys <paramref name="obj"/> after <paramref name="delay"/> seconds of game time.</summary>
-    public void Destroy(SceneObject obj, float delay) => Scheduler.ScheduleDestroy(obj, delay, this);
+    public void Destroy(SceneObject obj, float delay)
+    {
+        if (obj.IsDestroyed || obj.InPool) return;
+        Scheduler.ScheduleDestroy(obj, delay);
+    }
 
     public void DestroyComponent(Component c)
     {

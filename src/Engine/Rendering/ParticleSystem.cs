@@ -8,7 +8,7 @@ namespace Ostrel.Engine.Rendering;
 /// CPU-simulated billboard particles: bursts and a steady rate, random lifetime, speed and size, gravity,
 /// and colour and size over life. The backend draws <see cref="Particles"/>.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, IPoolReset
 {
     private Particle[] _particles = new Particle[64];
     private float _time;
@@ -148,6 +148,13 @@ public sealed class ParticleSystem : Behaviour
     protected override void OnEnable() => World?.Render.ParticleSystems.Add(this);
 
     protected override void OnDisable() => World?.Render.ParticleSystems.Remove(this);
+
+    /// <inheritdoc />
+    public void ResetForReuse()
+    {
+        Stop();
+        Clear();
+    }
 
     protected override void Update() => Simulate(Time.DeltaTime);
 
