@@ -185,6 +185,13 @@ public sealed partial class PhysicsWorld
         }
         if (c.Mirror != null && c.MirrorStamp == c.ShapeStamp) return;
         c.MirrorStamp = c.ShapeStamp;
+        // A solid that only moved keeps its shape object: just place it again.
+        if (c.Mirror != null && Fits(c.Mirror, c.Shape, out var placed))
+        {
+            c.Mirror.Position = ToJ(c.Shape.Center);
+            c.Mirror.Orientation = ToJ(placed);
+            return;
+        }
         var (shape, rotation) = MakeShape(c.Shape);
         if (c.Mirror == null)
         {
@@ -220,6 +227,28 @@ public sealed partial class PhysicsWorld
             (CapsuleShape a, CapsuleShape b) => a.Radius == b.Radius && a.Length == b.Length,
             _ => false,
         };
+    }
+
+    /// <summary>True when <paramref name="body"/>'s one shape already has <paramref name="s"/>'s kind and size (see <see cref="MakeShape"/>).</summary>
+    private static bool Fits(JBody body, in WorldShape s, out Quaternion rotation)
+    {
+        const float min = 1e-3f;
+        rotation = s.Rotation;
+        if (body.Shapes.Count != 1) return false;
+        var current = body.Shapes[0];
+        switch (s.Kind)
+        {
+            case ShapeKind.Box:
+                var size = Vector3.Max(s.HalfExtents * 2f, new Vector3(min));
+                return current is BoxShape b && b.Size.X == size.X && b.Size.Y == size.Y && b.Size.Z == size.Z;
+            case ShapeKind.Sphere:
+                return current is SphereShape sp && sp.Radius == MathF.Max(s.Radius, min);
+            default:
+                var length = Vector3.Distance(s.P0, s.P1);
+                if (length < 1e-5f) return current is SphereShape cs && cs.Radius == MathF.Max(s.Radius, min);
+                rotation = FromTo(Vector3.UnitY, s.AxisY);
+                return current is CapsuleShape cap && cap.Radius == MathF.Max(s.Radius, min) && cap.Length == length;
+        }
     }
 
     /// <summary>A simulation shape centred on the origin and the rotation that places it like <paramref name="s"/>.</summary>
