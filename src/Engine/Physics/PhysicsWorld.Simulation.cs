@@ -240,16 +240,19 @@ public sealed partial class PhysicsWorld
         {
             case ShapeKind.Box:
                 var size = Vector3.Max(s.HalfExtents * 2f, new Vector3(min));
-                return current is BoxShape b && b.Size.X == size.X && b.Size.Y == size.Y && b.Size.Z == size.Z;
+                return current is BoxShape b && Near(b.Size.X, size.X) && Near(b.Size.Y, size.Y) && Near(b.Size.Z, size.Z);
             case ShapeKind.Sphere:
-                return current is SphereShape sp && sp.Radius == MathF.Max(s.Radius, min);
+                return current is SphereShape sp && Near(sp.Radius, MathF.Max(s.Radius, min));
             default:
                 var length = Vector3.Distance(s.P0, s.P1);
-                if (length < 1e-5f) return current is SphereShape cs && cs.Radius == MathF.Max(s.Radius, min);
+                if (length < 1e-5f) return current is SphereShape cs && Near(cs.Radius, MathF.Max(s.Radius, min));
                 rotation = FromTo(Vector3.UnitY, s.AxisY);
-                return current is CapsuleShape cap && cap.Radius == MathF.Max(s.Radius, min) && cap.Length == length;
+                return current is CapsuleShape cap && Near(cap.Radius, MathF.Max(s.Radius, min)) && Near(cap.Length, length);
         }
     }
+
+    // A turning solid's world-space size wobbles in the last bits; that is no reason to rebuild it.
+    private static bool Near(float a, float b) => MathF.Abs(a - b) <= 1e-5f * MathF.Max(1f, MathF.Abs(b));
 
     /// <summary>A simulation shape centred on the origin and the rotation that places it like <paramref name="s"/>.</summary>
     private static (RigidBodyShape Shape, Quaternion Rotation) MakeShape(in WorldShape s)
