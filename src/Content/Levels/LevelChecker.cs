@@ -32,6 +32,12 @@ public static class LevelChecker
     /// <summary>Before the finish the player is pulled to the centre and cannot steer.</summary>
     public const float NoSteerDistance = 10f;
 
+    /// <summary>
+    /// How far past a bump the launched runner comes down and can meet the slide's end trigger again. Landing
+    /// beyond the end keeps the runner sliding, over the finish line that only a running player crosses.
+    /// </summary>
+    public const float BumpFlight = 9f;
+
     public const float FinalMinDistance = 6f;
 
     public const float FinalMaxDistance = 20f;
@@ -99,6 +105,10 @@ public static class LevelChecker
             if (item.Kind == LevelItemKind.Bump && !Inside(slides, item.Z))
             {
                 problems.Add($"{where}: bump at z {Num(item.Z)} lies outside every slide zone and would never launch");
+            }
+            else if (item.Kind == LevelItemKind.Bump && SlideAt(slides, item.Z) is { } zone && zone.Z + zone.Length < item.Z + BumpFlight)
+            {
+                problems.Add($"{where}: bump at z {Num(item.Z)} throws the runner past the end of its slide zone at z {Num(zone.Z + zone.Length)}; it must end at {Num(item.Z + BumpFlight)} or later");
             }
             if (item.Kind == LevelItemKind.Coins) CheckCoins(level, item, where, problems);
         }
@@ -211,6 +221,15 @@ public static class LevelChecker
                 }
             }
         }
+    }
+
+    private static LevelItem? SlideAt(List<LevelItem> slides, float z)
+    {
+        foreach (var s in slides)
+        {
+            if (z >= s.Z && z <= s.Z + s.Length) return s;
+        }
+        return null;
     }
 
     private static bool Inside(List<LevelItem> slides, float z)
