@@ -163,17 +163,21 @@ public sealed class Autopilot : Behaviour
             var zReached = p.Z + forwardSpeed * (hi - lo) / sideSpeed + 0.5f;
             foreach (var b in _blocks)
             {
-                var minX = b.MinX - Margin;
-                var maxX = b.MaxX + Margin;
                 var d = MathF.Max(0f, b.MinZ - p.Z);
-                if (x >= minX && x <= maxX)
+                if (x >= b.MinX && x <= b.MaxX)
                 {
                     // Deeper inside the span costs more, so with no free lane the least-covered x wins.
-                    cost += 200f / (1f + d) + 20f * MathF.Min(x - minX, maxX - x);
+                    cost += (300f + 20f * MathF.Min(x - b.MinX, b.MaxX - x)) / (1f + d);
                 }
-                else if (hi >= minX && lo <= maxX && b.MinZ < zReached && b.MaxZ > p.Z)
+                else if (x > b.MinX - Margin && x < b.MaxX + Margin)
                 {
-                    cost += 300f;
+                    // A margin around the span: better to keep off its edge, never worth a coin.
+                    cost += 30f / (1f + d);
+                }
+                else if (hi >= b.MinX && lo <= b.MaxX && (p.X < b.MinX || p.X > b.MaxX) && b.MinZ < zReached && b.MaxZ > p.Z)
+                {
+                    // Crossing a span on the way; leaving one the runner already stands in is no crossing.
+                    cost += 400f;
                 }
             }
             foreach (var g in _goodies)
