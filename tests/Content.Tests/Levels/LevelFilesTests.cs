@@ -67,6 +67,7 @@ public class LevelFilesTests
         { "block where steering stops", l => Items(l).Add(Wall(195, 2.5, 1)), "level-05.json: item 44: block at z 195 is within 10 of the finish, where the player cannot steer" },
         { "coin inside a block", l => Items(l).Add(new JsonObject { ["kind"] = "coins", ["z"] = 15, ["x"] = 1.75, ["count"] = 3 }), "level-05.json: item 44: coin at z 16.5 x 1.75 sits inside item 2 (block)" },
         { "zigzag off the track", l => Items(l).Add(new JsonObject { ["kind"] = "coins", ["z"] = 19, ["x"] = 3, ["count"] = 3, ["pattern"] = "zigzag" }), "level-05.json: item 44: coin at z 20.5 lands at x 4.2, off the track" },
+        { "bump landing past the slide's end", l => { Items(l).Add(new JsonObject { ["kind"] = "slide", ["z"] = 22, ["length"] = 6 }); Items(l).Add(new JsonObject { ["kind"] = "bump", ["z"] = 24 }); }, "level-05.json: item 45: bump at z 24 throws the runner past the end of its slide zone at z 28; it must end at 33 or later" },
         { "bump with no slide", l => Items(l).Add(new JsonObject { ["kind"] = "bump", ["z"] = 22 }), "level-05.json: item 44: bump at z 22 lies outside every slide zone and would never launch" },
     };
 
