@@ -1,5 +1,6 @@
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.UI;
+using Ostrel.Quillamo.Content.Levels;
 using Ostrel.Quillamo.Gameplay;
 using Ostrel.Quillamo.UI;
 
@@ -16,11 +17,21 @@ public sealed class Autopilot : Behaviour
     /// <summary>Set by the desktop host's --autoplay: gameplay scenes then get an autopilot.</summary>
     public static bool EnabledForScenes { get; set; }
 
-    private const float ContactRadius = 0.8f;
-    private const float Margin = 0.35f;
+    private const float ContactRadius = LevelChecker.PlayerRadius;
+    private const float AdrenalineRadius = LevelChecker.AdrenalineRadius;
+    private const float Margin = 0.3f;
     private const float LookAhead = 14f;
 
-    private readonly List<Collider> _blocks = new();
+    // What the player's centre must keep out of: x already widened by the contact radius, z by the radius too.
+    private struct Obstacle
+    {
+        public float MinX, MaxX, MinZ, MaxZ;
+    }
+
+    private readonly List<Obstacle> _blocks = new();
+    // Swinging hammers: the span of x their arc reaches while low enough to hit, for the normal and the dash
+    // radius; static blocks map to null.
+    private readonly Dictionary<Collider, ArcSpan?> _arcs = new();
     private readonly List<Collider> _goodies = new();
     private readonly List<Enemy> _finals = new();
     private AutopilotInput _input = null!;
@@ -127,7 +138,7 @@ public sealed class Autopilot : Behaviour
         var player = Player.CurrentPlayer;
         if (player == null || !player.SceneObject.ActiveInHierarchy) return 0f;
         var p = player.Transform.Position;
-        CollectAhead(p);
+        CollectAhead(p, player.m_Adrenaline);
         var side = player.m_SideSpeed > 0f ? player.m_SideSpeed : 5f;
         float target;
         if (Policy == AutopilotPolicy.IntoBlocks)
@@ -136,8 +147,8 @@ public sealed class Autopilot : Behaviour
             var best = float.MaxValue;
             foreach (var b in _blocks)
             {
-                var d = b.BoundsMin.Z - p.Z;
-                if (d < best) { best = d; target = (b.BoundsMin.X + b.BoundsMax.X) * 0.5f; }
+                var d = b.MinZ - p.Z;
+                if (d < best) { best = d; target = (b.MinX + b.MaxX) * 0.5f; }
             }
         }
         else
@@ -152,10 +163,9 @@ public sealed class Autopilot : Behaviour
     {
         var bestX = p.X;
         var bestCost = float.MaxValue;
-        const float reach = ContactRadius + Margin;
-        for (var i = 0; i <= 68; i++)
+        for (var i = 0; i <= 70; i++)
         {
-            var x = -3.4f + i * 0.1f;
+            var x = -3.5f + i * 0.1f;
             var cost = MathF.Abs(x - p.X) * 0.6f + MathF.Abs(x) * 0.05f;
             // While sliding across to x the runner keeps going forward: whatever stands beside that path is hit.
             var lo = MathF.Min(x, p.X);
@@ -163,16 +173,21 @@ public sealed class Autopilot : Behaviour
             var zReached = p.Z + forwardSpeed * (hi - lo) / sideSpeed + 0.5f;
             foreach (var b in _blocks)
             {
-                var minX = b.BoundsMin.X - reach;
-                var maxX = b.BoundsMax.X + reach;
-                var d = MathF.Max(0f, b.BoundsMin.Z - p.Z);
-                if (x >= minX && x <= maxX)
+                var d = MathF.Max(0f, b.MinZ - p.Z);
+                if (x >= b.MinX && x <= b.MaxX)
                 {
-                    cost += 200f / (1f + d);
+                    // Deeper inside the span costs more, so with no free lane the least-covered x wins.
+                    cost += (300f + 20f * MathF.Min(x - b.MinX, b.MaxX - x)) / (1f + d);
                 }
-                else if (hi >= minX && lo <= maxX && b.BoundsMin.Z - reach < zReached && b.BoundsMax.Z + reach > p.Z)
+                else if (x > b.MinX - Margin && x < b.MaxX + Margin)
                 {
-                    cost += 300f;
+                    // A margin around the span: better to keep off its edge, never worth a coin.
+                    cost += 30f / (1f + d);
+                }
+                else if (hi >= b.MinX && lo <= b.MaxX && (p.X < b.MinX || p.X > b.MaxX) && b.MinZ < zReached && b.MaxZ > p.Z)
+                {
+                    // Crossing a span on the way; leaving one the runner already stands in is no crossing.
+                    cost += 400f;
                 }
             }
             foreach (var g in _goodies)
@@ -189,10 +204,13 @@ public sealed class Autopilot : Behaviour
         return bestX;
     }
 
-    private void CollectAhead(Vector3 p)
+    private void CollectAhead(Vector3 p, bool dash)
     {
         _blocks.Clear();
         _goodies.Clear();
+        var radius = dash ? AdrenalineRadius : ContactRadius;
+        // Hammers of levels left behind are forgotten now and then.
+        if (_arcs.Count > 256) _arcs.Clear();
         var all = World!.Physics.Colliders;
         for (var i = 0; i < all.Count; i++)
         {
@@ -200,12 +218,26 @@ public sealed class Autopilot : Behaviour
             if (!c.IsActiveAndEnabled) continue;
             var min = c.BoundsMin;
             var max = c.BoundsMax;
-            if (max.Z < p.Z - 0.6f || min.Z > p.Z + LookAhead) continue;
+            if (max.Z < p.Z - radius || min.Z > p.Z + LookAhead) continue;
             switch (c.SceneObject.Tag)
             {
                 case "Block":
-                    // Bars to slide under sit above the contact sphere.
-                    if (min.Y < p.Y + ContactRadius + 0.2f) _blocks.Add(c);
+                    if (c.IsTrigger) break;
+                    if (!_arcs.TryGetValue(c, out var arc))
+                    {
+                        arc = ArcSpan.Of(c, p.Y, ContactRadius, AdrenalineRadius);
+                        _arcs[c] = arc;
+                    }
+                    if (arc is { } a)
+                    {
+                        // A hammer is kept clear of over its whole low sweep, wherever it is this frame.
+                        _blocks.Add(new Obstacle { MinX = dash ? a.DashMin : a.Min, MaxX = dash ? a.DashMax : a.Max, MinZ = min.Z - radius, MaxZ = max.Z + radius });
+                    }
+                    else if (min.Y < p.Y + radius)
+                    {
+                        // Anything higher than the contact sphere (bars to slide under) passes overhead.
+                        _blocks.Add(new Obstacle { MinX = min.X - radius, MaxX = max.X + radius, MinZ = min.Z - radius, MaxZ = max.Z + radius });
+                    }
                     break;
                 case "NPC":
                 case "Enemy":

@@ -8,10 +8,20 @@ namespace Ostrel.Quillamo.Content.Levels;
 /// </summary>
 public static class LevelChecker
 {
-    public const float PlayerRadius = 0.5f;
+    /// <summary>The runner's contact radius: blocks within it of the player's centre are hit.</summary>
+    public const float PlayerRadius = 0.8f;
 
-    /// <summary>Narrowest opening a player can be asked to steer through.</summary>
-    public const float MinLaneWidth = 1.6f;
+    /// <summary>
+    /// The contact radius while the adrenaline dash lasts. Lanes are not required to hold it: the dash is short
+    /// and fast, and a player (or the autopilot) keeps to the wide lanes or waits it out before a tight row.
+    /// </summary>
+    public const float AdrenalineRadius = 1.5f;
+
+    /// <summary>
+    /// Narrowest span of free centre positions a row must leave: half a unit either side of the line, a tenth
+    /// of a second of sideways drift, so a human steers through without pixel aiming.
+    /// </summary>
+    public const float MinFreeLane = 1.0f;
 
     /// <summary>Least z between obstacle rows (1.6 s at running speed).</summary>
     public const float MinRowSpacing = 8f;
@@ -22,6 +32,12 @@ public static class LevelChecker
     /// <summary>Before the finish the player is pulled to the centre and cannot steer.</summary>
     public const float NoSteerDistance = 10f;
 
+    /// <summary>
+    /// How far past a bump the launched runner comes down and can meet the slide's end trigger again. Landing
+    /// beyond the end keeps the runner sliding, over the finish line that only a running player crosses.
+    /// </summary>
+    public const float BumpFlight = 9f;
+
     public const float FinalMinDistance = 6f;
 
     public const float FinalMaxDistance = 20f;
@@ -29,7 +45,12 @@ public static class LevelChecker
     public const float AimHalfAngle = 30f;
 
     /// <summary>Every problem found, in item order; empty when the level is playable.</summary>
-    public static List<string> Problems(LevelData level)
+    /// <param name="level">The level as read from its file.</param>
+    /// <param name="blockedCentres">
+    /// For a block or swing, the spans of x where the player's centre would touch it; by default the item's own
+    /// x and width widened by <see cref="PlayerRadius"/>. <see cref="LevelProbe"/> measures the real pieces.
+    /// </param>
+    public static List<string> Problems(LevelData level, Func<LevelItem, List<(float Min, float Max)>>? blockedCentres = null)
     {
         var problems = new List<string>();
         var f = level.FileName;
@@ -85,11 +106,15 @@ public static class LevelChecker
             {
                 problems.Add($"{where}: bump at z {Num(item.Z)} lies outside every slide zone and would never launch");
             }
+            else if (item.Kind == LevelItemKind.Bump && SlideAt(slides, item.Z) is { } zone && zone.Z + zone.Length < item.Z + BumpFlight)
+            {
+                problems.Add($"{where}: bump at z {Num(item.Z)} throws the runner past the end of its slide zone at z {Num(zone.Z + zone.Length)}; it must end at {Num(item.Z + BumpFlight)} or later");
+            }
             if (item.Kind == LevelItemKind.Coins) CheckCoins(level, item, where, problems);
         }
 
         if (level.FinalTargetCount == 0) problems.Add($"{f}: no final enemy or turret, so the aiming phase has nothing to bring down");
-        CheckRows(level, slides, problems);
+        CheckRows(level, blockedCentres ?? FileFootprint, problems);
         return problems;
     }
 
@@ -100,24 +125,33 @@ public static class LevelChecker
         if (problems.Count > 0) throw new LevelFileException(problems[0]);
     }
 
-    /// <summary>The widest opening (in body width) left across the track by the given blocked spans of x.</summary>
+    /// <summary>The widest span of free centre positions left across the track by the given blocked spans of x.</summary>
     public static float WidestLane(List<(float Min, float Max)> blocked)
     {
-        // Work with the player's centre: it may go from -3.5 to 3.5 and must keep its radius off each block.
-        blocked.Sort((a, b) => a.Min.CompareTo(b.Min));
-        var widest = 0f;
-        var from = -LevelFileReader.TrackHalfWidth;
-        foreach (var (min, max) in blocked)
-        {
-            var lo = min - PlayerRadius;
-            if (lo > from) widest = MathF.Max(widest, lo - from);
-            from = MathF.Max(from, max + PlayerRadius);
-        }
-        if (LevelFileReader.TrackHalfWidth > from) widest = MathF.Max(widest, LevelFileReader.TrackHalfWidth - from);
-        return widest <= 0f ? 0f : widest + 2f * PlayerRadius;
+        var centres = new List<(float Min, float Max)>(blocked.Count);
+        foreach (var (min, max) in blocked) centres.Add((min - PlayerRadius, max + PlayerRadius));
+        return WidestCentreLane(centres);
     }
 
-    private static void CheckRows(LevelData level, List<LevelItem> slides, List<string> problems)
+    /// <summary>The widest span of x the player's centre (clamped to the track, -3.5…3.5) may take outside every blocked span.</summary>
+    public static float WidestCentreLane(List<(float Min, float Max)> blockedCentres)
+    {
+        blockedCentres.Sort((a, b) => a.Min.CompareTo(b.Min));
+        var widest = 0f;
+        var from = -LevelFileReader.TrackHalfWidth;
+        foreach (var (min, max) in blockedCentres)
+        {
+            if (min > from) widest = MathF.Max(widest, MathF.Min(min, LevelFileReader.TrackHalfWidth) - from);
+            from = MathF.Max(from, max);
+        }
+        if (LevelFileReader.TrackHalfWidth > from) widest = MathF.Max(widest, LevelFileReader.TrackHalfWidth - from);
+        return widest;
+    }
+
+    private static List<(float Min, float Max)> FileFootprint(LevelItem item) =>
+        new() { (item.X - item.Width / 2f - PlayerRadius, item.X + item.Width / 2f + PlayerRadius) };
+
+    private static void CheckRows(LevelData level, Func<LevelItem, List<(float Min, float Max)>> blockedCentres, List<string> problems)
     {
         // Rows: blocks and swings bunched in z; slide zones are rows spanning their length.
         var obstacles = new List<LevelItem>();
@@ -140,7 +174,7 @@ public static class LevelChecker
             while (j < obstacles.Count && (j == i || first.Kind != LevelItemKind.Slide && obstacles[j].Kind != LevelItemKind.Slide && obstacles[j].Z - first.Z < RowBand))
             {
                 last = obstacles[j];
-                blocked.Add((last.X - last.Width / 2f, last.X + last.Width / 2f));
+                if (last.Kind != LevelItemKind.Slide) blocked.AddRange(blockedCentres(last));
                 end = MathF.Max(end, last.Z);
                 j++;
             }
@@ -151,10 +185,10 @@ public static class LevelChecker
             }
             if (first.Kind != LevelItemKind.Slide)
             {
-                var lane = WidestLane(blocked);
-                if (lane < MinLaneWidth)
+                var lane = WidestCentreLane(blocked);
+                if (lane < MinFreeLane - 1e-4f)
                 {
-                    problems.Add($"{where}: blocks leave no lane wider than {Num(MinLaneWidth)} at z {Num(first.Z)}");
+                    problems.Add($"{where}: blocks leave the player's centre no lane of {Num(MinFreeLane)} at z {Num(first.Z)} (widest {Num(lane)})");
                 }
             }
             prevFirst = first;
@@ -187,6 +221,15 @@ public static class LevelChecker
                 }
             }
         }
+    }
+
+    private static LevelItem? SlideAt(List<LevelItem> slides, float z)
+    {
+        foreach (var s in slides)
+        {
+            if (z >= s.Z && z <= s.Z + s.Length) return s;
+        }
+        return null;
     }
 
     private static bool Inside(List<LevelItem> slides, float z)

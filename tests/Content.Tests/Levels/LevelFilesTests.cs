@@ -58,8 +58,8 @@ public class LevelFilesTests
         { "missing z", l => Item(l, 0).Remove("z"), "level-05.json: item 1: missing field 'z'" },
         { "wrong type", l => Item(l, 1)["x"] = "left", "level-05.json: item 2: field 'x' must be a number" },
         { "x off the track", l => Item(l, 0)["x"] = 4.2, "level-05.json: item 1: field 'x' is 4.2 but must be within -3.5…3.5" },
-        { "full-width wall", l => { Item(l, 0)["x"] = 0; Item(l, 0)["width"] = 7; }, "level-05.json: item 2: blocks leave no lane wider than 1.6 at z 16" },
-        { "gap too narrow", l => Item(l, 1)["width"] = 4.4, "level-05.json: item 2: blocks leave no lane wider than 1.6 at z 16" },
+        { "full-width wall", l => { Item(l, 0)["x"] = 0; Item(l, 0)["width"] = 7; }, "level-05.json: item 2: blocks leave the player's centre no lane of 1 at z 16 (widest 0)" },
+        { "gap too narrow", l => Item(l, 1)["width"] = 4.4, "level-05.json: item 2: blocks leave the player's centre no lane of 1 at z 16 (widest 0.05)" },
         { "rows too close", l => Items(l).Insert(0, Wall(20, 2.5, 1)), "level-05.json: item 1: block at z 20 is only 4 after the obstacle at z 16 (item 2); rows need 8" },
         { "final outside the aim", l => { Last(l)["z"] = 206; Last(l)["x"] = -3.5; }, "level-05.json: item 43: final enemy at x -3.5 is outside the ±30° aim from the finish (|x| ≤ 3.46)" },
         { "final before the finish", l => Last(l)["z"] = 190, "level-05.json: item 43: final enemy at z 190 must stand 6…20 beyond the finish at 200" },
@@ -67,6 +67,7 @@ public class LevelFilesTests
         { "block where steering stops", l => Items(l).Add(Wall(195, 2.5, 1)), "level-05.json: item 44: block at z 195 is within 10 of the finish, where the player cannot steer" },
         { "coin inside a block", l => Items(l).Add(new JsonObject { ["kind"] = "coins", ["z"] = 15, ["x"] = 1.75, ["count"] = 3 }), "level-05.json: item 44: coin at z 16.5 x 1.75 sits inside item 2 (block)" },
         { "zigzag off the track", l => Items(l).Add(new JsonObject { ["kind"] = "coins", ["z"] = 19, ["x"] = 3, ["count"] = 3, ["pattern"] = "zigzag" }), "level-05.json: item 44: coin at z 20.5 lands at x 4.2, off the track" },
+        { "bump landing past the slide's end", l => { Items(l).Add(new JsonObject { ["kind"] = "slide", ["z"] = 22, ["length"] = 6 }); Items(l).Add(new JsonObject { ["kind"] = "bump", ["z"] = 24 }); }, "level-05.json: item 45: bump at z 24 throws the runner past the end of its slide zone at z 28; it must end at 33 or later" },
         { "bump with no slide", l => Items(l).Add(new JsonObject { ["kind"] = "bump", ["z"] = 22 }), "level-05.json: item 44: bump at z 22 lies outside every slide zone and would never launch" },
     };
 
@@ -81,13 +82,16 @@ public class LevelFilesTests
     }
 
     [Fact]
-    public void Widest_lane_counts_the_player_radius_at_blocks_and_track_edges()
+    public void Widest_lane_counts_the_free_centre_positions_between_blocks_and_track_edges()
     {
-        Assert.Equal(8f, LevelChecker.WidestLane(new List<(float, float)>()));
-        Assert.Equal(2f, LevelChecker.WidestLane(new List<(float, float)> { (-3.5f, -1f), (1f, 3.5f) }), 3);
+        // The centre may go from -3.5 to 3.5 and must keep the 0.8 contact radius off each block.
+        Assert.Equal(7f, LevelChecker.WidestLane(new List<(float, float)>()));
+        Assert.Equal(0.4f, LevelChecker.WidestLane(new List<(float, float)> { (-3.5f, -1f), (1f, 3.5f) }), 3);
         Assert.Equal(0f, LevelChecker.WidestLane(new List<(float, float)> { (-3.5f, -0.2f), (0.2f, 3.5f) }));
         // Blocks overlapping or out of order still leave only the far-side lane.
-        Assert.Equal(2.5f, LevelChecker.WidestLane(new List<(float, float)> { (-1f, 1.5f), (-3.5f, 0f) }), 3);
+        Assert.Equal(1.2f, LevelChecker.WidestLane(new List<(float, float)> { (-1f, 1.5f), (-3.5f, 0f) }), 3);
+        // A block just past the track edge still narrows the lane beside it.
+        Assert.Equal(4f, LevelChecker.WidestCentreLane(new List<(float, float)> { (-5f, -1f), (3f, 5f) }), 3);
     }
 
     private enum LevelThemesOrder { Field, Jungle, Island, Desert, Street }
