@@ -4,7 +4,11 @@ namespace Ostrel.Engine.Audio;
 public sealed class AudioSystem
 {
     private readonly World _world;
-    private readonly List<PlayedSound> _played = new();
+    /// <summary>How many plays <see cref="Played"/> keeps.</summary>
+    public const int PlayedCapacity = 10_000;
+
+    // Capped like the log: a long session plays sounds without end.
+    private readonly RecentRing<PlayedSound> _played = new(PlayedCapacity);
     private float _listenerVolume = 1f;
 
     internal AudioSystem(World world) => _world = world;
@@ -28,20 +32,26 @@ public sealed class AudioSystem
     /// <summary>Volume multiplier for looping clips on sources (a player setting).</summary>
     public float MusicVolume { get; set; } = 1f;
 
-    /// <summary>Every play so far, oldest first.</summary>
+    /// <summary>The latest plays (at most <see cref="PlayedCapacity"/>), oldest first.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
 
+    /// <summary>Every play ever made, including those no longer kept in <see cref="Played"/>.</summary>
+    public long TotalPlayed { get; private set; }
+
+    /// <summary>Drops the kept plays; <see cref="TotalPlayed"/> stays.</summary>
     public void ClearPlayed() => _played.Clear();
 
     internal void OneShot(AudioSource source, AudioClip clip, float volume)
     {
         _played.Add(new PlayedSound(clip.Name, volume, source.Pitch, true, false, source.SceneObject.Name, _world.Clock.GameTime));
+        TotalPlayed++;
         Backend?.PlayOneShot(clip, volume * EffectsVolume, source.Pitch);
     }
 
     internal void Play(AudioSource source)
     {
         _played.Add(new PlayedSound(source.Clip!.Name, source.Volume, source.Pitch, false, source.Loop, source.SceneObject.Name, _world.Clock.GameTime));
+        TotalPlayed++;
         Backend?.Play(source);
     }
 

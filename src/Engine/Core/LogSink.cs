@@ -28,14 +28,14 @@ public sealed class LogSink : IDisposable
     /// <summary>How many lines are kept when no capacity is given.</summary>
     public const int DefaultCapacity = 10_000;
 
-    private readonly LogRing _lines;
+    private readonly RecentRing<LogLine> _lines;
     private StreamWriter? _file;
 
     /// <summary>Creates a log that keeps the last <paramref name="capacity"/> lines.</summary>
     public LogSink(int capacity = DefaultCapacity)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
-        _lines = new LogRing(capacity);
+        _lines = new RecentRing<LogLine>(capacity);
     }
 
     /// <summary>Echo lines to standard output.</summary>

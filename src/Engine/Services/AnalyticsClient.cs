@@ -14,7 +14,11 @@ namespace Ostrel.Engine.Services;
 public sealed class AnalyticsClient
 {
     private readonly LogSink _log;
-    private readonly List<AnalyticsEvent> _events = new();
+    /// <summary>How many reported events <see cref="Events"/> keeps.</summary>
+    public const int EventsCapacity = 10_000;
+
+    // Capped: a long session reports without end, and the file holds them all anyway.
+    private readonly RecentRing<AnalyticsEvent> _events = new(EventsCapacity);
     private readonly List<AnalyticsEvent> _pending = new();
     private readonly MemoryStream _buffer = new();
 
@@ -31,8 +35,11 @@ public sealed class AnalyticsClient
     /// <summary>Gives each event its time; the system clock unless a test sets a fixed one.</summary>
     public Func<DateTimeOffset> Clock { get; set; } = static () => DateTimeOffset.UtcNow;
 
-    /// <summary>Every event reported since the start, flushed or not, oldest first.</summary>
+    /// <summary>The latest events reported (at most <see cref="EventsCapacity"/>), flushed or not, oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Events => _events;
+
+    /// <summary>Every event ever reported, including those no longer kept in <see cref="Events"/>.</summary>
+    public long TotalReported { get; private set; }
 
     /// <summary>Events reported but not yet written.</summary>
     public int PendingCount => _pending.Count;
@@ -46,6 +53,7 @@ public sealed class AnalyticsClient
         foreach (var pair in parameters) copy[pair.Key] = pair.Value;
         var reported = new AnalyticsEvent(eventName, Clock().ToUniversalTime(), copy);
         _events.Add(reported);
+        TotalReported++;
         _pending.Add(reported);
     }
 

@@ -4,20 +4,20 @@ using System.Collections.Generic;
 
 namespace Ostrel.Engine.Core;
 
-/// <summary>The last N log lines; grows as lines come, and once full each new line overwrites the oldest.</summary>
-internal sealed class LogRing : IReadOnlyList<LogLine>
+/// <summary>The last N items of a record (log lines, sounds played, events); grows as items come, and once full each new one overwrites the oldest.</summary>
+internal sealed class RecentRing<T> : IReadOnlyList<T>
 {
     // Grown on demand, so the many short-lived logs of tests stay small.
-    private readonly List<LogLine> _items = new();
+    private readonly List<T> _items = new();
     private int _start;
 
-    public LogRing(int capacity) => Capacity = capacity;
+    public RecentRing(int capacity) => Capacity = capacity;
 
     public int Capacity { get; }
 
     public int Count => _items.Count;
 
-    public LogLine this[int index]
+    public T this[int index]
     {
         get
         {
@@ -27,14 +27,14 @@ internal sealed class LogRing : IReadOnlyList<LogLine>
         }
     }
 
-    public void Add(LogLine line)
+    public void Add(T item)
     {
         if (_items.Count < Capacity)
         {
-            _items.Add(line);
+            _items.Add(item);
             return;
         }
-        _items[_start] = line;
+        _items[_start] = item;
         _start = _start + 1 == Capacity ? 0 : _start + 1;
     }
 
@@ -44,7 +44,7 @@ internal sealed class LogRing : IReadOnlyList<LogLine>
         _start = 0;
     }
 
-    public IEnumerator<LogLine> GetEnumerator()
+    public IEnumerator<T> GetEnumerator()
     {
         for (var i = 0; i < _items.Count; i++) yield return this[i];
     }
