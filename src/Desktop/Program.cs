@@ -29,6 +29,17 @@ internal static class Program
             return 2;
         }
 
+        // The level files are the one content a person may edit; a bad one is a clear line, not a crash later.
+        try
+        {
+            _ = Ostrel.Quillamo.Content.Scenes.GameplaySceneBuilder.Levels;
+        }
+        catch (Ostrel.Quillamo.Content.Levels.LevelFileException e)
+        {
+            Console.Error.WriteLine($"quillamo: {e.Message}");
+            return 2;
+        }
+
         var noDisplay = DisplayProblem(Environment.GetEnvironmentVariable);
         if (noDisplay != null)
         {

@@ -48,6 +48,21 @@ public sealed class StartupFileTests : IDisposable
         Assert.Equal($"quillamo: the font file {font} is missing; reinstall the game", line);
     }
 
+    [Fact]
+    public void A_damaged_level_file_is_one_line_naming_file_item_and_field_and_exit_2()
+    {
+        var level = Path.Combine(_copy, "Levels", "Data", "level-05.json");
+        var text = File.ReadAllText(level);
+        File.WriteAllText(level, Regex.Replace(text, "\"kind\"\\s*:\\s*\"block\"", "\"kind\": \"blok\"", RegexOptions.None, TimeSpan.FromSeconds(1)));
+        using var host = new HostRunner();
+
+        var r = host.RunHost(CopiedHost, new[] { "--frames", "5", "--data-dir", host.DataDir }, new Dictionary<string, string?> { ["DISPLAY"] = ":99" });
+
+        Assert.True(r.ExitCode == 2, r.ToString());
+        var line = Assert.Single(r.Stderr.TrimEnd().Split('\n'));
+        Assert.Matches("^quillamo: level-05\\.json: item [0-9]+: unknown kind 'blok'$", line);
+    }
+
     [SkippableFact]
     public void A_missing_english_sheet_is_one_error_naming_the_file_and_the_game_still_runs()
     {
