@@ -59,8 +59,8 @@ public sealed partial class ScreenBuilder
         for (var i = 0; i < 3; i++) AnchorInWorld(reward.m_GoldImages[i]);
         reward.m_Particles = new[]
         {
-            CameraBurst("BoxBurst", new Vector3(0f, 0f, 4f), 40, Palette.RewardRibbon, Palette.Coin, 2.2f),
-            CameraBurst("KeyBurst", new Vector3(0f, 1.5f, 4f), 24, Palette.Coin, Palette.UiTextLight, 1.6f),
+            CameraBurst("BoxBurst", new Vector3(0f, 0f, 4f), 40, Palette.RewardRibbon, Palette.Coin, 1.6f, 0.9f),
+            CameraBurst("KeyBurst", new Vector3(0f, 1.5f, 4f), 24, Palette.Coin, Palette.UiTextLight, 1.1f, 0.8f),
         };
         var cont = Ui.IconButton(t, "Btn_Continue", Palette.UiButton, Ui.Bottom, new Vector2(0f, 200f), new Vector2(460f, 130f), Art.ArrowRight, "CONTINUE", 50, reward.Btn_Continue);
         cont.SceneObject.SetActive(false);

@@ -82,7 +82,7 @@ public sealed partial class ScreenBuilder
         shop.m_BtnUnlock = unlock.SceneObject;
         // The game plays the burst at the bought item's icon, which has a place in front of the camera.
         for (var i = 0; i < count; i++) AnchorInWorld(icons[i]);
-        var particle = CameraBurst(name + "UnlockBurst", new Vector3(0f, 0.5f, 4f), 50, Palette.Coin, Palette.UiTextLight, 2.5f);
+        var particle = CameraBurst(name + "UnlockBurst", new Vector3(0f, 0.5f, 4f), 50, Palette.Coin, Palette.UiTextLight, 1.6f, 1f);
         shop.m_UnlockParticle = particle;
         ShowOver(t, particle);
         screen.AddComponent(shop);

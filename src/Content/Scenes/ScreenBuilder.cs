@@ -81,6 +81,8 @@ public sealed partial class ScreenBuilder
         var settings = Comforts.SettingsPanel.Build(_canvas, _scene.World);
         var settingsButton = Comforts.SettingsPanel.BuildButton(_levelStartMute.Transform, settings);
         settingsButton.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-130f, 0f), new Vector2(110f, 110f));
+        // Warm, so the card's gear does not read as a second copy of the mute toggle's gear beside it.
+        settingsButton.GetComponent<Image>()!.Color = Palette.UiButtonAlt;
         Comforts.PauseOverlay.Build(_canvas, _scene.World);
         _ui.m_TransitionAnimator = BuildTransition();
         canvasObject.AddComponent(_ui);
@@ -127,11 +129,11 @@ public sealed partial class ScreenBuilder
     }
 
     /// <summary>A burst that plays in front of the camera, where the screen's celebrations are seen.</summary>
-    private ParticleSystem CameraBurst(string name, Vector3 localPosition, int count, Color a, Color b, float speed = 5f)
+    private ParticleSystem CameraBurst(string name, Vector3 localPosition, int count, Color a, Color b, float speed = 5f, float life = 2.2f)
     {
-        var ps = ParticleKit.Burst(_camera.Transform, name, count, a, new Vector2(1.2f, 2.2f), new Vector2(speed * 0.4f, speed), new Vector2(0.08f, 0.18f)).Between(b);
+        var ps = ParticleKit.Burst(_camera.Transform, name, count, a, new Vector2(life * 0.55f, life), new Vector2(speed * 0.4f, speed), new Vector2(0.08f, 0.18f)).Between(b);
         ps.PlayOnAwake = false;
-        ps.Gravity = 3f;
+        ps.Gravity = speed * 0.6f;
         ps.Transform.LocalPosition = localPosition;
         return ps;
     }
