@@ -40,7 +40,7 @@ public sealed partial class ScreenBuilder
 
         Ui.IconButton(t, "Btn_Exit", Palette.UiButtonDanger, Ui.TopLeft, new Vector2(100f, -200f), new Vector2(150f, 84f), null, "EXIT", 34, start.Btn_Exit);
 
-        // The three shops, each showing its first item.
+        // The three shops, each showing the item in use.
         var shopY = 190f;
         start.m_SkinImage = ShopEntry(t, "Btn_Skins", -205f, shopY, _items.m_PlayerSkins.Length > 0 ? _items.m_PlayerSkins[0].m_Icon : Art.Star, "SHOP_SKINS", start.Btn_Skins);
         start.m_OutfitImage = ShopEntry(t, "Btn_Outfits", 0f, shopY, _items.m_Outfits.Length > 0 ? _items.m_Outfits[0].m_Icon : Art.Star, "SHOP_OUTFITS", start.Btn_Outfits);
@@ -83,6 +83,7 @@ public sealed partial class ScreenBuilder
         hand.SceneObject.AddComponent(new UIAnimation_Shake_A { m_Radius = 12f, m_Speed = 6f });
 
         screen.AddComponent(start);
+        screen.AddComponent(new ChosenItemPreviews { m_SkinImage = start.m_SkinImage, m_OutfitImage = start.m_OutfitImage, m_BallImage = start.m_BallImage, m_Items = _items, m_DataStorage = _data });
         screen.AddComponent(new RewardBoxGate { m_DataStorage = _data });
         return screen;
     }

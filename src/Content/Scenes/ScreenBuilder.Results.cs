@@ -43,6 +43,8 @@ public sealed partial class ScreenBuilder
             CameraBurst("WinConfettiLeft", new Vector3(-1.6f, 1.2f, 4f), 70, Palette.Coin, Palette.UiButtonCool),
             CameraBurst("WinConfettiRight", new Vector3(1.6f, 1.2f, 4f), 70, Palette.Heart, Palette.UiButton),
         };
+        ShowOver(t, win.m_Particles[0]);
+        ShowOver(t, win.m_Particles[1]);
         screen.AddComponent(win);
         return screen;
     }
@@ -73,14 +75,35 @@ public sealed partial class ScreenBuilder
         var t = screen.Transform;
         var unlock = new RewardUnockUI { m_DataStorage = _data };
         Backdrop(t, 0.75f);
-        var panel = Ui.Panel(t, "Panel", Palette.UiPanel, Ui.Center, Vector2.Zero, new Vector2(660f, 640f));
+        var rays = Ui.Image(t, "Rays", Art.Sparkle, Palette.Coin.WithAlpha(0.45f), Ui.Center, new Vector2(0f, 60f), new Vector2(620f, 620f));
+        rays.SceneObject.AddComponent(new UIAnimation_Spin { m_Speed = 20f });
+        var panel = Ui.Panel(t, "Panel", Palette.UiPanel, Ui.Center, Vector2.Zero, new Vector2(680f, 760f));
         var p = panel.Transform;
-        Ui.Localized(p, "Title", "REWARD_UNLOCKED", 56, Palette.UiButtonAlt, Ui.Top, new Vector2(0f, -80f), new Vector2(600f, 90f));
-        Ui.Image(p, "Box", Art.RewardBoxOpen, Color.White, Ui.Center, new Vector2(0f, 40f), new Vector2(200f, 200f));
+        var title = Ui.Localized(p, "Title", "REWARD_UNLOCK_OFFER", 56, Palette.UiButtonAlt, Ui.Top, new Vector2(0f, -80f), new Vector2(620f, 90f));
+        Ui.Localized(p, "Hint", "REWARD_UNLOCK_HINT", 34, Palette.UiText, Ui.Top, new Vector2(0f, -160f), new Vector2(620f, 60f), outline: false);
+        Ui.Image(p, "IconBack", Art.Circle, Palette.UiButtonAlt.WithAlpha(0.25f), Ui.Center, new Vector2(0f, 40f), new Vector2(260f, 260f));
+        var skin = Ui.Image(p, "Skin", Art.Star, Color.White, Ui.Center, new Vector2(0f, 40f), new Vector2(210f, 210f));
+        skin.SceneObject.AddComponent(new UIAnimation_Shake_B { m_Radius = 0.05f, m_Speed = 3f });
         unlock.m_CoinAmount = Ui.CoinCounter(t, "Coins", Ui.TopLeft, new Vector2(160f, -80f));
-        unlock.m_Continue = Ui.IconButton(p, "BtnRewardContinue", Palette.UiButton, Ui.Bottom, new Vector2(-140f, 90f), new Vector2(250f, 110f), null, "CONTINUE", 40, unlock.Continue);
-        unlock.m_WatchVideo = Ui.IconButton(p, "BtnRewardVideo", Palette.UiButtonCool, Ui.Bottom, new Vector2(140f, 90f), new Vector2(250f, 110f), Art.Star, "WATCH_VIDEO", 30, unlock.WatchVideo);
+        unlock.m_Continue = Ui.IconButton(p, "BtnRewardContinue", Palette.UiButtonAlt, Ui.Bottom, new Vector2(-155f, 90f), new Vector2(280f, 110f), null, "CONTINUE", 40, unlock.Continue);
+        unlock.m_WatchVideo = Ui.IconButton(p, "BtnRewardVideo", Palette.UiButton, Ui.Bottom, new Vector2(155f, 90f), new Vector2(280f, 110f), Art.Star, "WATCH_VIDEO", 30, unlock.WatchVideo);
         screen.AddComponent(unlock);
+
+        // The game's own handlers only click and check the connection; the offer closes the screen and grants.
+        _unlockOffer = new RewardUnlockOffer
+        {
+            m_Screen = screen,
+            m_SkinImage = skin,
+            m_Title = title.GetComponent<LocalizedText>()!,
+            m_WatchVideo = unlock.m_WatchVideo.SceneObject,
+            m_CoinAmount = unlock.m_CoinAmount,
+            m_Items = _items,
+            m_DataStorage = _data,
+        };
+        unlock.m_Continue.OnClick.AddListener(_unlockOffer.Close);
+        unlock.m_WatchVideo.OnClick.AddListener(_unlockOffer.WatchVideo);
         return screen;
     }
+
+    private RewardUnlockOffer _unlockOffer = null!;
 }

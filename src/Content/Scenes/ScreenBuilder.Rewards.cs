@@ -54,14 +54,19 @@ public sealed partial class ScreenBuilder
             image.SceneObject.AddComponent(new RewardAmountTag { m_Image = image, m_Text = amount, m_Sprites = sprites, m_Labels = labels });
         }
 
+        // The game moves each burst to the opened box or the dimmed key: both have a place in front of the camera.
+        for (var i = 0; i < 9; i++) AnchorInWorld(reward.m_RewardBoxes[i]);
+        for (var i = 0; i < 3; i++) AnchorInWorld(reward.m_GoldImages[i]);
         reward.m_Particles = new[]
         {
-            CameraBurst("BoxBurst", new Vector3(0f, 0f, 4f), 40, Palette.RewardRibbon, Palette.RewardBox),
-            CameraBurst("KeyBurst", new Vector3(0f, 1.5f, 4f), 24, Palette.Coin, Palette.UiTextLight),
+            CameraBurst("BoxBurst", new Vector3(0f, 0f, 4f), 40, Palette.RewardRibbon, Palette.Coin, 1.6f, 0.9f),
+            CameraBurst("KeyBurst", new Vector3(0f, 1.5f, 4f), 24, Palette.Coin, Palette.UiTextLight, 1.1f, 0.8f),
         };
         var cont = Ui.IconButton(t, "Btn_Continue", Palette.UiButton, Ui.Bottom, new Vector2(0f, 200f), new Vector2(460f, 130f), Art.ArrowRight, "CONTINUE", 50, reward.Btn_Continue);
         cont.SceneObject.SetActive(false);
         reward.m_BtnContinue = cont.SceneObject;
+        ShowOver(t, reward.m_Particles[0]);
+        ShowOver(t, reward.m_Particles[1]);
         screen.AddComponent(reward);
         return screen;
     }

@@ -80,8 +80,11 @@ public sealed partial class ScreenBuilder
         Ui.Image(u, "Coin", Art.Coin, Color.White, Ui.Bottom, new Vector2(-80f, 44f), new Vector2(56f, 56f));
         shop.m_TextPrice = Ui.Label(u, "Price", "1000", 46, Palette.Coin, Ui.Bottom, new Vector2(40f, 44f), new Vector2(200f, 60f));
         shop.m_BtnUnlock = unlock.SceneObject;
-        var particle = CameraBurst(name + "UnlockBurst", new Vector3(0f, 0.5f, 4f), 50, Palette.Coin, Palette.UiTextLight);
+        // The game plays the burst at the bought item's icon, which has a place in front of the camera.
+        for (var i = 0; i < count; i++) AnchorInWorld(icons[i]);
+        var particle = CameraBurst(name + "UnlockBurst", new Vector3(0f, 0.5f, 4f), 50, Palette.Coin, Palette.UiTextLight, 1.6f, 1f);
         shop.m_UnlockParticle = particle;
+        ShowOver(t, particle);
         screen.AddComponent(shop);
         return screen;
     }

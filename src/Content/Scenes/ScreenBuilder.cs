@@ -73,12 +73,16 @@ public sealed partial class ScreenBuilder
         _ui.m_LoseUI = BuildLose();
         _ui.m_RandomRewardUI = BuildRewardBoxes();
         _ui.m_RewardUnlockUI = BuildRewardUnlock();
+        // Decided when the level start screen starts, like the reward boxes.
+        _ui.m_LevelStartUI.AddComponent(_unlockOffer);
         _ui.m_LoadingUI = BuildLoading();
         _ui.m_NoNetworkUI = BuildNoNetwork();
         // Desktop comforts: the settings card (opened beside the mute button) and the pause overlay on top.
         var settings = Comforts.SettingsPanel.Build(_canvas, _scene.World);
         var settingsButton = Comforts.SettingsPanel.BuildButton(_levelStartMute.Transform, settings);
         settingsButton.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-130f, 0f), new Vector2(110f, 110f));
+        // Warm, so the card's gear does not read as a second copy of the mute toggle's gear beside it.
+        settingsButton.GetComponent<Image>()!.Color = Palette.UiButtonAlt;
         Comforts.PauseOverlay.Build(_canvas, _scene.World);
         _ui.m_TransitionAnimator = BuildTransition();
         canvasObject.AddComponent(_ui);
@@ -125,14 +129,25 @@ public sealed partial class ScreenBuilder
     }
 
     /// <summary>A burst that plays in front of the camera, where the screen's celebrations are seen.</summary>
-    private ParticleSystem CameraBurst(string name, Vector3 localPosition, int count, Color a, Color b)
+    private ParticleSystem CameraBurst(string name, Vector3 localPosition, int count, Color a, Color b, float speed = 5f, float life = 2.2f)
     {
-        var ps = ParticleKit.Burst(_camera.Transform, name, count, a, new Vector2(1.2f, 2.2f), new Vector2(2f, 5f), new Vector2(0.08f, 0.18f)).Between(b);
+        var ps = ParticleKit.Burst(_camera.Transform, name, count, a, new Vector2(life * 0.55f, life), new Vector2(speed * 0.4f, speed), new Vector2(0.08f, 0.18f)).Between(b);
         ps.PlayOnAwake = false;
-        ps.Gravity = 3f;
+        ps.Gravity = speed * 0.6f;
         ps.Transform.LocalPosition = localPosition;
         return ps;
     }
+
+    /// <summary>Draws a camera burst over <paramref name="screen"/>; call it after the screen's last element.</summary>
+    private void ShowOver(Transform screen, ParticleSystem burst)
+    {
+        var view = Ui.Full(screen, burst.SceneObject.Name + "View");
+        view.AddComponent(new UiParticleView { m_Particles = burst, m_Camera = _camera, m_Sprite = Art.SoftParticle });
+    }
+
+    /// <summary>Lets game code that plays a burst at this element's position play it where the element is seen.</summary>
+    private void AnchorInWorld(Graphic element, float depth = 4f) =>
+        element.SceneObject.AddComponent(new RectWorldAnchor { m_Camera = _camera, m_Depth = depth });
 
     /// <summary>A dark, see-through screen backdrop with a gentle gradient, blocking the screens behind it.</summary>
     private static void Backdrop(Transform screen, float alpha = 0.82f)

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.UI;
+using Ostrel.Quillamo.Content.Scenes;
 
 namespace Ostrel.Quillamo.Content.Tests.Scenes;
 
@@ -50,5 +51,31 @@ public class LanguageTests
         }
         Assert.InRange(amounts.Count, 8, 9);
         Assert.All(amounts, a => Assert.Contains(a, new[] { "\u06F1\u06F0", "\u06F2\u06F0", "\u06F3\u06F0" }));
+    }
+
+    public static TheoryData<string> SceneNames() => SceneCatalogueTests.SceneNames();
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void Every_text_key_a_scene_uses_is_in_both_sheets(string scene)
+    {
+        using var w = SceneWorld.Create(scene);
+        var keys = new HashSet<string> { "LEVEL", "REWARD_UNLOCKED" };
+        foreach (var t in w.FindAll<LocalizedText>(true)) keys.Add(t.textId);
+        foreach (var offer in w.FindAll<BonusPowerOffer>(true))
+        {
+            foreach (var key in offer.m_PowerNames) keys.Add(key);
+        }
+        var store = w.World.Localization;
+        var missing = new List<string>();
+        foreach (var code in new[] { "EN", "FA" })
+        {
+            store.SetLanguage(code);
+            foreach (var key in keys)
+            {
+                if (!store.TryGetString(key, out var text) || text.Length == 0) missing.Add(code + ":" + key);
+            }
+        }
+        Assert.Empty(missing);
     }
 }
