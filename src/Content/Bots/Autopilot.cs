@@ -73,6 +73,12 @@ public sealed class Autopilot : Behaviour
             PlayRewardBoxes(ui.m_RandomRewardUI.GetComponent<RandomRewardUI>());
             return;
         }
+        if (ui.m_RewardUnlockUI != null && ui.m_RewardUnlockUI.ActiveInHierarchy)
+        {
+            // The unlock offer: a player who does not want it closes it and plays on.
+            if (Time.GameTime >= _nextTapTime) Tap(FindButton(ui.m_RewardUnlockUI, "BtnRewardContinue"));
+            return;
+        }
         if (KeepPlaying && ui.m_StartUI != null && ui.m_StartUI.ActiveInHierarchy && Time.GameTime >= _nextTapTime)
         {
             Tap(FindButton(ui.m_StartUI, "Btn_LevelsUI"));
