@@ -57,6 +57,7 @@ public sealed class RigidBody : Behaviour
             if (_detectCollisions == value) return;
             _detectCollisions = value;
             ShapesDirty = true;
+            Owner?.Touch();
             Body?.SetActivationState(true);
         }
     }
@@ -67,6 +68,7 @@ public sealed class RigidBody : Behaviour
         set
         {
             _useGravity = value;
+            Owner?.Touch();
             if (Body != null) Body.AffectedByGravity = value;
         }
     }
@@ -90,6 +92,7 @@ public sealed class RigidBody : Behaviour
         set
         {
             _velocity = value;
+            Owner?.Touch();
             if (Body != null && !_isKinematic) Body.Velocity = ToJ(value);
         }
     }
@@ -101,6 +104,7 @@ public sealed class RigidBody : Behaviour
         set
         {
             _angularVelocity = ClampSpin(value);
+            Owner?.Touch();
             if (Body != null && !_isKinematic) Body.AngularVelocity = ToJ(_angularVelocity);
         }
     }
@@ -179,7 +183,11 @@ public sealed class RigidBody : Behaviour
     }
 
     /// <summary>Wakes a sleeping body.</summary>
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        Owner?.Touch();
+        Body?.SetActivationState(true);
+    }
 
     protected override void OnEnable() => World?.Physics.AddBody(this);
 
@@ -214,6 +222,7 @@ public sealed class RigidBody : Behaviour
     internal void ApplyDamping()
     {
         if (Body == null) return;
+        Owner?.Touch();
         var h = PhysicsWorld.FixedStep;
         Body.Damping = (_drag * h / (1f + _drag * h), _angularDrag * h / (1f + _angularDrag * h));
     }
