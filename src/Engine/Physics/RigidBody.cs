@@ -13,7 +13,7 @@ namespace Ostrel.Engine.Physics;
 /// colliders (on this object and on children without a body of their own) form its shape. A kinematic body follows
 /// its transform and pushes others without being pushed.
 /// </summary>
-public sealed class RigidBody : Behaviour
+public sealed class RigidBody : Behaviour, IPoolReset
 {
     private bool _isKinematic;
     private bool _detectCollisions = true;
@@ -192,6 +192,16 @@ public sealed class RigidBody : Behaviour
     protected override void OnEnable() => World?.Physics.AddBody(this);
 
     protected override void OnDisable() => Owner?.RemoveBody(this);
+
+    /// <summary>A pooled body starts its next life at rest, with no push left over.</summary>
+    void IPoolReset.ResetForReuse()
+    {
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        PendingAcceleration = Vector3.Zero;
+        PendingTorque = Vector3.Zero;
+        PendingAngularAcceleration = Vector3.Zero;
+    }
 
     internal Vector3 StoredVelocity => _velocity;
 
