@@ -21,6 +21,12 @@ internal static class Program
             FrameLoop.LevelBench.Run(first, last);
             return;
         }
+        if (args.Length > 0 && args[0] == "loads")
+        {
+            var loads = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20;
+            FrameLoop.LoadBench.Run(loads);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -15,7 +15,7 @@ internal static class LevelBench
 {
     public static void Run(int firstLevel, int lastLevel)
     {
-        Console.WriteLine("level | frames | p50 us | p99 us | max us | B/frame | gen0 | sim s per wall s | result");
+        Console.WriteLine("level | frames | p50 us | p99 us | max us | B/frame | gen0 | sim s per wall s | physics steps skipped | result");
         for (var n = firstLevel; n <= lastLevel; n++) RunLevel(n);
     }
 
@@ -32,6 +32,7 @@ internal static class LevelBench
         var frames = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var gen0 = GC.CollectionCount(0);
+        var skipped0 = w.World.Physics.SkippedSteps;
         var wall = Stopwatch.StartNew();
         var tick = Stopwatch.StartNew();
         while (frames < times.Length)
@@ -45,12 +46,13 @@ internal static class LevelBench
         wall.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var collections = GC.CollectionCount(0) - gen0;
+        var skipped = w.World.Physics.SkippedSteps - skipped0;
         Array.Sort(times, 0, frames);
         var result = GameControl.Current?.m_GameState == GameControl.State_End ? "won" : "not won";
         var p50 = frames == 0 ? 0 : times[frames / 2];
         var p99 = frames == 0 ? 0 : times[Math.Min(frames - 1, (int)(frames * 0.99))];
         var max = frames == 0 ? 0 : times[frames - 1];
         var speed = frames * TestWorld.DefaultDelta / Math.Max(1e-9, wall.Elapsed.TotalSeconds);
-        Console.WriteLine($"{n,5} | {frames,6} | {p50,6:F1} | {p99,6:F1} | {max,6:F0} | {bytes / (double)Math.Max(1, frames),7:F1} | {collections,4} | {speed,16:F0} | {result}");
+        Console.WriteLine($"{n,5} | {frames,6} | {p50,6:F1} | {p99,6:F1} | {max,6:F0} | {bytes / (double)Math.Max(1, frames),7:F1} | {collections,4} | {speed,16:F0} | {100.0 * skipped / Math.Max(1, frames),20:F0} % | {result}");
     }
 }

@@ -75,7 +75,22 @@ internal sealed class DesktopHost
 
     private int Loop(World world, RaylibRenderer renderer, UiRenderer ui, RaylibAudio? audio)
     {
+        var perf = _options.PerfLog ? new FrameTimeLog() : null;
+        try
+        {
+            return Loop(world, renderer, ui, audio, perf);
+        }
+        finally
+        {
+            // The log echoes to the console, so the figures land on stdout and in the log file.
+            if (perf?.Summary() is { } line) world.Log.Info(line);
+        }
+    }
+
+    private int Loop(World world, RaylibRenderer renderer, UiRenderer ui, RaylibAudio? audio, FrameTimeLog? perf)
+    {
         var clock = Stopwatch.StartNew();
+        var frameStart = clock.Elapsed.TotalMilliseconds;
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
         while (true)
@@ -103,6 +118,12 @@ internal sealed class DesktopHost
             var lastFrame = _options.Frames is int n && frames >= n;
             if (lastFrame || world.Platform.QuitRequested) Capture();
             Raylib.EndDrawing();
+            if (perf != null)
+            {
+                var end = clock.Elapsed.TotalMilliseconds;
+                perf.Add(end - frameStart);
+                frameStart = end;
+            }
 
             if (lastFrame)
             {

@@ -20,6 +20,7 @@ internal sealed record HostOptions
           --mute                start with the sound off
           --autoplay            let the autopilot play
           --fixed-step          advance exactly 1/60 s of game time per frame (repeatable recordings)
+          --perf-log            print frame-time p50/p99/max and the frame rate at exit
           --bench-render N      compare the frame rate of N lit primitives against a bare raylib loop
           --help                show this text
         """;
@@ -51,6 +52,9 @@ internal sealed record HostOptions
 
     /// <summary>Every frame advances 1/60 s of game time, however long it took to draw.</summary>
     public bool FixedStep { get; init; }
+
+    /// <summary>Print frame-time statistics when the game exits.</summary>
+    public bool PerfLog { get; init; }
 
     public int? BenchRender { get; init; }
 
@@ -92,6 +96,9 @@ internal sealed record HostOptions
                     break;
                 case "--fixed-step":
                     o = o with { FixedStep = true };
+                    break;
+                case "--perf-log":
+                    o = o with { PerfLog = true };
                     break;
                 case "--scene" or "--data-dir" or "--screenshot" or "--screenshot-raw":
                     {

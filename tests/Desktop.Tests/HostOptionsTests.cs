@@ -11,6 +11,7 @@ public class HostOptionsTests
         {
             "--scene", "Level_3", "--data-dir", "/tmp/q", "--seed", "-7", "--frames", "60", "--screenshot", "a.png",
             "--screenshot-raw", "a.raw", "--size", "720x1280", "--offline", "--mute", "--autoplay", "--fixed-step",
+            "--perf-log",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -21,7 +22,7 @@ public class HostOptionsTests
         Assert.Equal("a.png", o.Screenshot);
         Assert.Equal("a.raw", o.ScreenshotRaw);
         Assert.Equal((720, 1280), (o.Width, o.Height));
-        Assert.True(o.Offline && o.Mute && o.AutoplayRequested && o.FixedStep);
+        Assert.True(o.Offline && o.Mute && o.AutoplayRequested && o.FixedStep && o.PerfLog);
     }
 
     [Fact]

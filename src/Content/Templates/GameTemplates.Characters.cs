@@ -136,7 +136,7 @@ public sealed partial class GameTemplates
         var root = CharacterModel.BuildRagdoll(role);
         AddThrowBody(root);
         return root;
-    });
+    }) { Pooled = true };
 
     private static SceneObject BuildTurretWreck()
     {

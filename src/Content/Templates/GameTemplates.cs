@@ -42,7 +42,7 @@ public sealed partial class GameTemplates
         ShooterRagdoll = Ragdoll(Models.CharacterRole.EnemyShooter);
         FinalShooterRagdoll = Ragdoll(Models.CharacterRole.EnemyFinal);
         FinalStandingRagdoll = Ragdoll(Models.CharacterRole.EnemyFinalStanding);
-        TurretWreck = new Template("TurretWreck", _ => BuildTurretWreck());
+        TurretWreck = new Template("TurretWreck", _ => BuildTurretWreck()) { Pooled = true };
 
         // A turret's stream reuses its bullets.
         Bullet = new Template("Bullet", _ => BuildBullet(reflected: false)) { Pooled = true };
@@ -96,7 +96,7 @@ public sealed partial class GameTemplates
     public static Template CoinTemplate(DataStorage? data, Template? pickEffect = null)
     {
         var sparkle = pickEffect ?? Effect(EffectTemplates.CoinSparkle("Coin"));
-        return new Template("Coin", world => BuildPickup<Gameplay.Coin_A>(Pickups.Coin(), data ?? world.GetAsset<DataStorage>(), sparkle));
+        return new Template("Coin", world => BuildPickup<Gameplay.Coin_A>(Pickups.Coin(), data ?? world.GetAsset<DataStorage>(), sparkle)) { Pooled = true };
     }
 
     /// <summary>The invincibility aura with its sound, for catalogues made before any template set.</summary>

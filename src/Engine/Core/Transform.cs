@@ -17,6 +17,7 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private int _version;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -32,7 +33,14 @@ public sealed class Transform
     public int ChildCount => _children.Count;
 
     /// <summary>Rises every time this transform or one above it moves; colliders use it to notice motion cheaply.</summary>
-    public int Version { get; private set; }
+    /// <remarks>
+    /// Reading it brings the world pose up to date, so a transform that is still dirty has had its current value seen
+    /// by nobody; a further move of it or of an ancestor need not raise it again (see <see cref="MarkDirty"/>).
+    /// </remarks>
+    public int Version
+    {
+        get { Refresh(); return _version; }
+    }
 
     public Transform GetChild(int index) => _children[index];
 
@@ -256,11 +264,14 @@ public sealed class Transform
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    // A dirty transform's subtree is dirty too (Refresh always cleans the chain above first), and nobody has read its
+    // Version since it went dirty; so the walk stops there. Posing a rig bone by bone then costs one step per write.
     private void MarkDirty()
     {
+        if (_dirty) return;
         _dirty = true;
-        Version++;
-        foreach (var c in _children) c.MarkDirty();
+        _version++;
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void Refresh()

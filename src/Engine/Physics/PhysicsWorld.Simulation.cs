@@ -25,6 +25,14 @@ public sealed partial class PhysicsWorld
     private readonly List<Joint> _joints = new();
     private JWorld? _jitter;
     private float _accumulator;
+    private bool _simulationTouched;
+    private int _quietSteps;
+
+    /// <summary>Full steps a quiet simulation still takes before idle frames skip the step.</summary>
+    private const int QuietStepsBeforeSkipping = 2;
+
+    /// <summary>Fixed steps skipped because every movable body slept and nothing changed (for benchmarks).</summary>
+    public long SkippedSteps { get; private set; }
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
     /// <summary>Acceleration applied to bodies that use gravity.</summary>
@@ -34,6 +42,7 @@ public sealed partial class PhysicsWorld
         set
         {
             _gravity = value;
+            _simulationTouched = true;
             if (_jitter != null) _jitter.Gravity = ToJ(value);
         }
     }
@@ -53,6 +62,7 @@ public sealed partial class PhysicsWorld
         if (rb.Owner != null) return;
         var jw = Jitter();
         rb.Owner = this;
+        _simulationTouched = true;
         rb.BodyIndex = _bodies.Count;
         _bodies.Add(rb);
         var body = jw.CreateRigidBody();
@@ -114,6 +124,7 @@ public sealed partial class PhysicsWorld
     internal void OnBodyModeChanged(RigidBody rb)
     {
         if (rb.Body == null) return;
+        _simulationTouched = true;
         if (rb.IsKinematic) rb.CaptureVelocities();
         rb.Body.MotionType = rb.Motion;
         if (rb.IsKinematic)
@@ -152,7 +163,11 @@ public sealed partial class PhysicsWorld
 
     internal void TearJoint(Joint j)
     {
-        if (_jitter != null && j.IsBuilt) j.Tear(_jitter);
+        if (_jitter != null && j.IsBuilt)
+        {
+            j.Tear(_jitter);
+            _simulationTouched = true;
+        }
     }
 
     private void Attach(Collider c, RigidBody rb)
@@ -170,8 +185,12 @@ public sealed partial class PhysicsWorld
         AddMoving(c);
     }
 
+    /// <summary>Something about a body changed outside the step: the next step must run.</summary>
+    internal void Touch() => _simulationTouched = true;
+
     private void WakeAll()
     {
+        _simulationTouched = true;
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].Body?.SetActivationState(true);
     }
 
@@ -185,6 +204,7 @@ public sealed partial class PhysicsWorld
         }
         if (c.Mirror != null && c.MirrorStamp == c.ShapeStamp) return;
         c.MirrorStamp = c.ShapeStamp;
+        _simulationTouched = true;
         // A solid that only moved keeps its shape object: just place it again.
         if (c.Mirror != null && Fits(c.Mirror, c.Shape, out var placed))
         {
@@ -284,8 +304,10 @@ public sealed partial class PhysicsWorld
     private void Simulate(float dt)
     {
         var jw = _jitter!;
-        for (var i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
-        for (var i = 0; i < _joints.Count; i++) BuildJoint(jw, _joints[i]);
+        var changed = _simulationTouched;
+        _simulationTouched = false;
+        for (var i = 0; i < _bodies.Count; i++) changed |= SyncBody(_bodies[i]);
+        for (var i = 0; i < _joints.Count; i++) changed |= BuildJoint(jw, _joints[i]);
         _accumulator += MathF.Max(0f, dt);
         var steps = (int)(_accumulator / FixedStep);
         if (steps > MaxStepsPerFrame)
@@ -298,6 +320,15 @@ public sealed partial class PhysicsWorld
             _accumulator -= steps * FixedStep;
         }
         if (steps == 0) return;
+        // With every movable body asleep and nothing placed, pushed or rebuilt, a step would change nothing; skip it
+        // (after a couple of full steps, so wake-ups Jitter raises a step late still happen).
+        for (var i = 0; i < _bodies.Count && !changed; i++) changed = IsBusy(_bodies[i]);
+        _quietSteps = changed ? 0 : _quietSteps + 1;
+        if (_quietSteps > QuietStepsBeforeSkipping)
+        {
+            SkippedSteps += steps;
+            return;
+        }
         for (var s = 0; s < steps; s++)
         {
             for (var i = 0; i < _bodies.Count; i++) ApplyPending(_bodies[i]);
@@ -307,16 +338,27 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
     }
 
+    /// <summary>True while a body moves under simulation or has a push waiting for the next step.</summary>
+    private static bool IsBusy(RigidBody rb)
+    {
+        if (rb.Body is not { } body) return false;
+        if (rb.IsKinematic) return false;
+        return body.IsActive || rb.PendingAcceleration != Vector3.Zero || rb.PendingTorque != Vector3.Zero
+            || rb.PendingAngularAcceleration != Vector3.Zero;
+    }
+
     /// <summary>Rebuilds a body's shapes when its colliders changed and moves it where its transform was put.</summary>
-    private static void SyncBody(RigidBody rb)
+    private static bool SyncBody(RigidBody rb)
     {
         var body = rb.Body!;
         var t = rb.Transform;
+        var changed = rb.ShapesDirty;
         if (rb.SyncedVersion != t.Version)
         {
             body.Position = ToJ(t.Position);
             body.Orientation = ToJ(t.Rotation);
             rb.SyncedVersion = t.Version;
+            changed = true;
             if (rb.IsKinematic)
             {
                 body.Velocity = JVector.Zero;
@@ -324,6 +366,7 @@ public sealed partial class PhysicsWorld
             }
         }
         if (rb.ShapesDirty) RebuildShapes(rb);
+        return changed;
     }
 
     private static void RebuildShapes(RigidBody rb)
@@ -353,17 +396,18 @@ public sealed partial class PhysicsWorld
         body.SetActivationState(true);
     }
 
-    private void BuildJoint(JWorld jw, Joint j)
+    private static bool BuildJoint(JWorld jw, Joint j)
     {
-        if (j.IsBuilt || !j.IsActiveAndEnabled) return;
+        if (j.IsBuilt || !j.IsActiveAndEnabled) return false;
         var own = j.GetComponent<RigidBody>();
-        if (own?.Body == null) return;
+        if (own?.Body == null) return false;
         JBody other;
         if (j.ConnectedBody == null) other = jw.NullBody;
         else if (j.ConnectedBody.Body is { } ob) other = ob;
-        else return;
+        else return false;
         j.Build(jw, own.Body, other, j.Transform.TransformPoint(j.Anchor));
         own.Body.SetActivationState(true);
+        return true;
     }
 
     private static void ApplyPending(RigidBody rb)

@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld
         _previousPairs.Clear();
         _entered.Clear();
         _accumulator = 0f;
+        _quietSteps = 0;
         if (_jitter is JWorld j)
         {
             _jitter = null;

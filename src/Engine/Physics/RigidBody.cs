@@ -13,7 +13,7 @@ namespace Ostrel.Engine.Physics;
 /// colliders (on this object and on children without a body of their own) form its shape. A kinematic body follows
 /// its transform and pushes others without being pushed.
 /// </summary>
-public sealed class RigidBody : Behaviour
+public sealed class RigidBody : Behaviour, IPoolReset
 {
     private bool _isKinematic;
     private bool _detectCollisions = true;
@@ -57,6 +57,7 @@ public sealed class RigidBody : Behaviour
             if (_detectCollisions == value) return;
             _detectCollisions = value;
             ShapesDirty = true;
+            Owner?.Touch();
             Body?.SetActivationState(true);
         }
     }
@@ -67,6 +68,7 @@ public sealed class RigidBody : Behaviour
         set
         {
             _useGravity = value;
+            Owner?.Touch();
             if (Body != null) Body.AffectedByGravity = value;
         }
     }
@@ -90,6 +92,7 @@ public sealed class RigidBody : Behaviour
         set
         {
             _velocity = value;
+            Owner?.Touch();
             if (Body != null && !_isKinematic) Body.Velocity = ToJ(value);
         }
     }
@@ -101,6 +104,7 @@ public sealed class RigidBody : Behaviour
         set
         {
             _angularVelocity = ClampSpin(value);
+            Owner?.Touch();
             if (Body != null && !_isKinematic) Body.AngularVelocity = ToJ(_angularVelocity);
         }
     }
@@ -179,11 +183,25 @@ public sealed class RigidBody : Behaviour
     }
 
     /// <summary>Wakes a sleeping body.</summary>
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        Owner?.Touch();
+        Body?.SetActivationState(true);
+    }
 
     protected override void OnEnable() => World?.Physics.AddBody(this);
 
     protected override void OnDisable() => Owner?.RemoveBody(this);
+
+    /// <summary>A pooled body starts its next life at rest, with no push left over.</summary>
+    void IPoolReset.ResetForReuse()
+    {
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        PendingAcceleration = Vector3.Zero;
+        PendingTorque = Vector3.Zero;
+        PendingAngularAcceleration = Vector3.Zero;
+    }
 
     internal Vector3 StoredVelocity => _velocity;
 
@@ -214,6 +232,7 @@ public sealed class RigidBody : Behaviour
     internal void ApplyDamping()
     {
         if (Body == null) return;
+        Owner?.Touch();
         var h = PhysicsWorld.FixedStep;
         Body.Damping = (_drag * h / (1f + _drag * h), _angularDrag * h / (1f + _angularDrag * h));
     }

@@ -8,7 +8,7 @@ namespace Ostrel.Quillamo.Gameplay;
 /// A collectable that bobs in place until the player, a teammate or the finish line reaches it, then flies
 /// to the player in a short arc and pays its reward once.
 /// </summary>
-public partial class PickupBase : Behaviour
+public partial class PickupBase : Behaviour, IPoolReset
 {
     public SceneObject m_Model = null!;
     public bool m_Picked;
@@ -57,6 +57,13 @@ public partial class PickupBase : Behaviour
             PickupResult();
             Destroy(SceneObject);
         }
+    }
+
+    /// <summary>A pooled pickup bobs again from where it is spawned next.</summary>
+    public void ResetForReuse()
+    {
+        m_Picked = false;
+        m_PickLerp = 0;
     }
 
     /// <summary>The reward, paid once when the pickup reaches the player.</summary>

@@ -151,4 +151,44 @@ public class RigidBodyTests
         w.StepSeconds(1.5f);
         Assert.True(again.Transform.Position.Y < 0f);
     }
+
+    [Fact]
+    public void A_resting_scene_skips_steps_yet_a_push_a_moving_kinematic_or_a_moved_solid_still_wakes_the_body()
+    {
+        using var w = TestWorld.Create();
+        var floor = Floor(w, "floor", 0f);
+        var body = Crate(w, new Vector3(0f, 1f, 0f));
+        w.StepSeconds(4f);
+        Assert.True(body.IsSleeping);
+        var skipped = w.World.Physics.SkippedSteps;
+        w.StepSeconds(1f);
+        Assert.True(w.World.Physics.SkippedSteps > skipped + 50, "idle steps are skipped");
+
+        // A velocity set on the sleeping body.
+        body.Velocity = new Vector3(0f, 5f, 0f);
+        w.Step();
+        w.Step();
+        Assert.True(body.Transform.Position.Y > 1.05f, $"launched: {body.Transform.Position}");
+        w.StepSeconds(5f);
+        Assert.True(body.IsSleeping);
+
+        // A kinematic pusher swept through it.
+        var pusher = Crate(w, new Vector3(-3f, 1f, 0f));
+        pusher.IsKinematic = true;
+        w.StepSeconds(1f);
+        var before = body.Transform.Position;
+        for (var i = 0; i < 60; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.05f, 0f, 0f);
+            w.Step();
+        }
+        Assert.True(body.Transform.Position.X > before.X + 0.3f, $"pushed from {before} to {body.Transform.Position}");
+        pusher.SceneObject.SetActive(false);
+        w.StepSeconds(5f);
+
+        // The floor it rests on taken away underneath.
+        floor.Transform.Position = new Vector3(0f, -30f, 0f);
+        w.StepSeconds(0.5f);
+        Assert.True(body.Transform.Position.Y < 0f, $"falls once the floor is gone: {body.Transform.Position}");
+    }
 }
