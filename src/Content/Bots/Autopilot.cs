@@ -34,6 +34,8 @@ public sealed class Autopilot : Behaviour
     private readonly Dictionary<Collider, ArcSpan?> _arcs = new();
     private readonly List<Collider> _goodies = new();
     private readonly List<Enemy> _finals = new();
+    // The final enemies are collected once per shooting phase instead of walking the level hierarchy every frame.
+    private SceneObject? _finalsRoot;
     private AutopilotInput _input = null!;
     private int _tapFrames;
     private Button? _tapTarget;
@@ -101,6 +103,7 @@ public sealed class Autopilot : Behaviour
                 }
                 break;
             case GameControl.State_Gameplay:
+                _finalsRoot = null;
                 Steer(ChooseLane());
                 break;
             case GameControl.State_Shoot:
@@ -263,12 +266,22 @@ public sealed class Autopilot : Behaviour
         var p = player.Transform.Position;
         Enemy? target = null;
         var best = float.MaxValue;
-        _finals.Clear();
         var game = GameControl.Current;
-        game.Levels_Base.GetComponentsInChildren(false, _finals);
+        var root = game.Levels_Base;
+        if (root != _finalsRoot)
+        {
+            _finalsRoot = root;
+            _finals.Clear();
+            // Inactive ones too: the same enemies in the same order, filtered by activity below each frame.
+            root?.GetComponentsInChildren(true, _finals);
+            for (var i = _finals.Count - 1; i >= 0; i--)
+            {
+                if (!_finals[i].m_FinalEnemy) _finals.RemoveAt(i);
+            }
+        }
         foreach (var e in _finals)
         {
-            if (!e.m_FinalEnemy || !e.SceneObject.ActiveInHierarchy) continue;
+            if (e.SceneObject.IsDestroyed || !e.SceneObject.ActiveInHierarchy) continue;
             var d = e.Transform.Position - p;
             var angle = MathF.Abs(MathF.Atan2(d.X, d.Z));
             if (angle < best)

@@ -1,5 +1,6 @@
 using System;
 using Ostrel.Engine.Animation;
+using Ostrel.Engine.Rendering;
 using Ostrel.Quillamo.Content.Models;
 
 namespace Ostrel.Quillamo.Content.Rig;
@@ -22,6 +23,15 @@ public sealed class ProceduralRig : Behaviour
     private const float BlendRate = 8f;
     private const float JumpLength = 0.55f;
     private const float RecoilLength = 0.3f;
+
+    /// <summary>Beyond this distance from the main camera a character other than the player keeps its state but is not posed.</summary>
+    public const float PoseDistance = 60f;
+
+    // The main camera's position, looked up once per frame for all rigs.
+    private static World? s_camWorld;
+    private static long s_camFrame = -1;
+    private static bool s_hasCam;
+    private static Vector3 s_camPos;
 
     public CharacterParts Parts = null!;
     public Animator Animator = null!;
@@ -61,8 +71,26 @@ public sealed class ProceduralRig : Behaviour
         if (Parts == null || Animator == null) return;
         var dt = Time.DeltaTime;
         ReadParameters(dt, snap: false);
+        // The pose is visual and fully rewritten each time (weight 1), so a far character skipped now is
+        // exactly in pose again on its first frame back in range. Gameplay reads bones only near the player.
+        if (Parts.Role != CharacterRole.Player && !DriveShield && IsFarFromCamera()) return;
         ApplyPose(Parts, Compose(), 1f);
         if (DriveShield) PlaceShield(MathX.BlendFactor(15f, dt));
+    }
+
+    private bool IsFarFromCamera()
+    {
+        var world = World;
+        var frame = Time.FrameCount;
+        if (world != s_camWorld || frame != s_camFrame)
+        {
+            s_camWorld = world;
+            s_camFrame = frame;
+            var cam = Camera.Main;
+            s_hasCam = cam != null;
+            if (cam != null) s_camPos = cam.Transform.Position;
+        }
+        return s_hasCam && Vector3.DistanceSquared(Transform.Position, s_camPos) > PoseDistance * PoseDistance;
     }
 
     private void ReadParameters(float dt, bool snap)
