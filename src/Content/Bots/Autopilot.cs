@@ -33,6 +33,8 @@ public sealed class Autopilot : Behaviour
     // radius; static blocks map to null.
     private readonly Dictionary<Collider, ArcSpan?> _arcs = new();
     private readonly List<Collider> _goodies = new();
+    // Whether a collider belongs to a pickup, remembered so the hierarchy is not walked for it every frame.
+    private readonly Dictionary<Collider, bool> _isPickup = new();
     private readonly List<Enemy> _finals = new();
     // The final enemies are collected once per shooting phase instead of walking the level hierarchy every frame.
     private SceneObject? _finalsRoot;
@@ -220,6 +222,7 @@ public sealed class Autopilot : Behaviour
         var radius = dash ? AdrenalineRadius : ContactRadius;
         // Hammers of levels left behind are forgotten now and then.
         if (_arcs.Count > 256) _arcs.Clear();
+        if (_isPickup.Count > 4096) _isPickup.Clear();
         var all = World!.Physics.Colliders;
         for (var i = 0; i < all.Count; i++)
         {
@@ -253,7 +256,12 @@ public sealed class Autopilot : Behaviour
                     _goodies.Add(c);
                     break;
                 default:
-                    if (c.GetComponentInParent<PickupBase>() != null) _goodies.Add(c);
+                    if (!_isPickup.TryGetValue(c, out var pickup))
+                    {
+                        pickup = c.GetComponentInParent<PickupBase>() != null;
+                        _isPickup[c] = pickup;
+                    }
+                    if (pickup) _goodies.Add(c);
                     break;
             }
         }
