@@ -90,6 +90,35 @@ public class TriggerTests
         Assert.Equal(new[] { "barrel" }, ears.Heard);
     }
 
+    [Theory]
+    [InlineData("trigger")]
+    [InlineData("wall")]
+    public void A_still_pair_enters_once_and_again_after_either_side_leaves_and_returns(string mover)
+    {
+        using var w = TestWorld.Create();
+        var zone = w.CreateObject("zone");
+        zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2f) });
+        var zoneEars = zone.AddComponent<Listener>();
+        var wall = w.CreateObject("wall");
+        wall.Transform.Position = new Vector3(1f, 0f, 0f);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(1f) });
+        var wallEars = wall.AddComponent<Listener>();
+
+        // Long enough for both to drop out of the moving list.
+        w.Step(100);
+        Assert.Equal(new[] { "wall" }, zoneEars.Heard);
+        Assert.Equal(new[] { "zone" }, wallEars.Heard);
+
+        var moved = mover == "trigger" ? zone : wall;
+        var home = moved.Transform.Position;
+        moved.Transform.Position = home + new Vector3(0f, 20f, 0f);
+        w.Step(100);
+        moved.Transform.Position = home;
+        w.Step(100);
+        Assert.Equal(new[] { "wall", "wall" }, zoneEars.Heard);
+        Assert.Equal(new[] { "zone", "zone" }, wallEars.Heard);
+    }
+
     private static void Step(TestWorld w, SceneObject o, float x)
     {
         o.Transform.Position = new Vector3(x, 0f, 0f);
