@@ -25,9 +25,6 @@ internal sealed record HostOptions
           --help                show this text
         """;
 
-    /// <summary>Set from --autoplay, for content that drives the game by itself.</summary>
-    public static bool Autoplay { get; set; }
-
     public string? Scene { get; init; }
 
     public string? DataDir { get; init; }

@@ -19,7 +19,6 @@ internal static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
-        HostOptions.Autoplay = options.AutoplayRequested;
         Ostrel.Quillamo.Content.Bots.Autopilot.EnabledForScenes = options.AutoplayRequested;
 
         var missing = ContentFiles.MissingForStart(ContentFiles.BaseDirectory);
