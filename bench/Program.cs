@@ -18,7 +18,7 @@ internal static class Program
         {
             var first = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
             var last = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 13;
-            FrameLoop.LevelBench.Run(first, last);
+            FrameLoop.LevelBench.Run(first, last, profile: Array.IndexOf(args, "--profile") > 0);
             return;
         }
         if (args.Length > 0 && args[0] == "loads")

@@ -1,5 +1,6 @@
 using System;
 using System.Diagnostics;
+using Ostrel.Engine.Core;
 using Ostrel.Engine.Testing;
 using Ostrel.Quillamo.Content;
 using Ostrel.Quillamo.Content.Bots;
@@ -13,13 +14,20 @@ namespace Ostrel.Bench.FrameLoop;
 /// </summary>
 internal static class LevelBench
 {
-    public static void Run(int firstLevel, int lastLevel)
+    public static void Run(int firstLevel, int lastLevel, bool profile)
     {
         Console.WriteLine("level | frames | p50 us | p99 us | max us | B/frame | gen0 | sim s per wall s | physics steps skipped | result");
-        for (var n = firstLevel; n <= lastLevel; n++) RunLevel(n);
+        var total = profile ? new FrameProfile() : null;
+        for (var n = firstLevel; n <= lastLevel; n++) RunLevel(n, total);
+        if (total == null) return;
+        // With --profile every behaviour call is timed, so the figures above run slower than without.
+        Console.WriteLine($"profile over {total.Frames} frames, us per frame:");
+        foreach (var phase in Enum.GetValues<FrameProfile.Phase>()) Console.WriteLine($"  {phase,-16} {total.PerFrame(phase),7:F2}");
+        Console.WriteLine("  " + total.PhysicsCounts);
+        foreach (var (name, us) in total.TopBehaviours(25)) Console.WriteLine($"  {name,-32} {us,7:F2}");
     }
 
-    private static void RunLevel(int n)
+    private static void RunLevel(int n, FrameProfile? profile)
     {
         using var w = TestWorld.Create(GameContent.Scenes, seed: n);
         w.LoadScene("Level_" + n);
@@ -33,6 +41,7 @@ internal static class LevelBench
         var before = GC.GetAllocatedBytesForCurrentThread();
         var gen0 = GC.CollectionCount(0);
         var skipped0 = w.World.Physics.SkippedSteps;
+        w.World.Profile = profile;
         var wall = Stopwatch.StartNew();
         var tick = Stopwatch.StartNew();
         while (frames < times.Length)
@@ -44,6 +53,7 @@ internal static class LevelBench
             times[frames++] = tick.Elapsed.TotalMilliseconds * 1000.0;
         }
         wall.Stop();
+        w.World.Profile = null;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var collections = GC.CollectionCount(0) - gen0;
         var skipped = w.World.Physics.SkippedSteps - skipped0;

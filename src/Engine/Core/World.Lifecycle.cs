@@ -93,7 +93,8 @@ public sealed partial class World : IComponentQuery
             {
                 try
                 {
-                    i = late ? RunLateUpdates(items, i, count) : RunUpdates(items, i, count);
+                    i = Profile != null ? RunProfiled(items, i, count, late, Profile)
+                        : late ? RunLateUpdates(items, i, count) : RunUpdates(items, i, count);
                 }
                 catch (Exception e) when (!Options.RethrowExceptions)
                 {
@@ -120,6 +121,21 @@ public sealed partial class World : IComponentQuery
             if (!b.Live) continue;
             _hookIndex = i;
             b.CallUpdate();
+        }
+        return count;
+    }
+
+    private int RunProfiled(List<Behaviour> items, int start, int count, bool late, FrameProfile profile)
+    {
+        for (var i = start; i < count; i++)
+        {
+            var b = items[i];
+            if (!b.Live) continue;
+            _hookIndex = i;
+            var t = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (late) b.CallLateUpdate();
+            else b.CallUpdate();
+            profile.AddBehaviour(b, late, System.Diagnostics.Stopwatch.GetTimestamp() - t);
         }
         return count;
     }

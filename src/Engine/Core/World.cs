@@ -149,6 +149,11 @@ public sealed partial class World : IDisposable
                 return;
             }
             Clock.Advance(realSeconds);
+            if (Profile != null)
+            {
+                ProfiledFrame(Profile);
+                return;
+            }
             Physics.Step(Clock.DeltaTime);
             RunStarts();
             RunHook(_updaters);
@@ -162,6 +167,36 @@ public sealed partial class World : IDisposable
         {
             _inFrame = false;
         }
+    }
+
+    /// <summary>When set, frames record where their time goes (for benchmarks; costs a little per call).</summary>
+    public FrameProfile? Profile { get; set; }
+
+    private void ProfiledFrame(FrameProfile p)
+    {
+        var t = System.Diagnostics.Stopwatch.GetTimestamp();
+        Physics.Step(Clock.DeltaTime);
+        t = Lap(p, FrameProfile.Phase.Physics, t);
+        RunStarts();
+        t = Lap(p, FrameProfile.Phase.Starts, t);
+        RunHook(_updaters);
+        t = Lap(p, FrameProfile.Phase.Update, t);
+        Scheduler.RunDue(this);
+        Routines.RunDue();
+        t = Lap(p, FrameProfile.Phase.Scheduled, t);
+        RunHook(_lateUpdaters);
+        t = Lap(p, FrameProfile.Phase.LateUpdate, t);
+        StepAsyncLoad();
+        EndOfFrame();
+        Lap(p, FrameProfile.Phase.EndOfFrame, t);
+        p.Frames++;
+    }
+
+    internal static long Lap(FrameProfile p, FrameProfile.Phase phase, long since)
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        p.Add(phase, now - since);
+        return now;
     }
 
     /// <summary>Pauses or resumes the game and tells behaviours through OnApplicationPause.</summary>

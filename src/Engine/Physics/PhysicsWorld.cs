@@ -39,6 +39,24 @@ public sealed partial class PhysicsWorld
     /// <summary>Simulates <paramref name="dt"/> seconds in fixed sub-steps and raises trigger-enter events.</summary>
     public void Step(float dt)
     {
+        if (_world.Profile is { } p)
+        {
+            var t = System.Diagnostics.Stopwatch.GetTimestamp();
+            ScanColliders();
+            t = World.Lap(p, FrameProfile.Phase.PhysicsScan, t);
+            if (_jitter != null && _bodies.Count > 0) Simulate(dt);
+            t = World.Lap(p, FrameProfile.Phase.PhysicsSimulate, t);
+            UpdateTriggers();
+            World.Lap(p, FrameProfile.Phase.PhysicsTriggers, t);
+            p.PhysicsSteps++;
+            p.Colliders += _colliders.Count;
+            p.Moving += _moving.Count;
+            p.Triggers += _triggers.Count;
+            p.Bodies += _bodies.Count;
+            for (var i = 0; i < _bodies.Count; i++) p.AwakeBodies += _bodies[i].Body is { IsActive: true } ? 1 : 0;
+            p.SimulationBodies += _jitter?.RigidBodies.Count ?? 0;
+            return;
+        }
         ScanColliders();
         if (_jitter != null && _bodies.Count > 0) Simulate(dt);
         UpdateTriggers();

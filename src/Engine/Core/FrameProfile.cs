@@ -1,0 +1,59 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Linq;
+
+namespace Ostrel.Engine.Core;
+
+/// <summary>
+/// Where a world's frames spend their time, by phase and by behaviour type. Off unless a benchmark sets
+/// <see cref="World.Profile"/>; measuring costs a clock read per behaviour call.
+/// </summary>
+public sealed class FrameProfile
+{
+    /// <summary>The measured phases of a frame, in frame order.</summary>
+    public enum Phase { Physics, PhysicsScan, PhysicsSimulate, PhysicsTriggers, Starts, Update, Scheduled, LateUpdate, EndOfFrame }
+
+    private readonly long[] _phaseTicks = new long[Enum.GetValues<Phase>().Length];
+    private readonly Dictionary<Type, long> _updates = new();
+    private readonly Dictionary<Type, long> _lateUpdates = new();
+
+    public long Frames { get; internal set; }
+
+    /// <summary>Sums over profiled physics steps, for averages: registered, moving and trigger colliders, bodies, awake bodies, simulation bodies including mirrored statics.</summary>
+    internal long Colliders, Moving, Triggers, Bodies, AwakeBodies, SimulationBodies, PhysicsSteps;
+
+    /// <summary>Average counts per physics step.</summary>
+    public string PhysicsCounts => PhysicsSteps == 0 ? "no physics steps" :
+        $"colliders {Colliders / PhysicsSteps}, moving {Moving / PhysicsSteps}, triggers {Triggers / PhysicsSteps}, bodies {Bodies / PhysicsSteps} "
+        + $"(awake {AwakeBodies / (double)PhysicsSteps:F1}), simulation bodies with mirrored statics {SimulationBodies / PhysicsSteps}";
+
+    internal void Add(Phase phase, long ticks) => _phaseTicks[(int)phase] += ticks;
+
+    internal void AddBehaviour(Behaviour b, bool late, long ticks)
+    {
+        var table = late ? _lateUpdates : _updates;
+        ref var sum = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(table, b.GetType(), out _);
+        sum += ticks;
+    }
+
+    public void Reset()
+    {
+        Array.Clear(_phaseTicks);
+        _updates.Clear();
+        _lateUpdates.Clear();
+        Frames = 0;
+        Colliders = Moving = Triggers = Bodies = AwakeBodies = SimulationBodies = PhysicsSteps = 0;
+    }
+
+    /// <summary>Microseconds per frame spent in <paramref name="phase"/>.</summary>
+    public double PerFrame(Phase phase) => Micros(_phaseTicks[(int)phase]);
+
+    /// <summary>The behaviour types that took most time, in microseconds per frame ("(late)" marks LateUpdate).</summary>
+    public IEnumerable<(string Name, double Micros)> TopBehaviours(int count) =>
+        _updates.Select(p => (Name: p.Key.Name, Ticks: p.Value))
+            .Concat(_lateUpdates.Select(p => (Name: p.Key.Name + " (late)", Ticks: p.Value)))
+            .OrderByDescending(p => p.Ticks).Take(count).Select(p => (p.Name, Micros(p.Ticks)));
+
+    private double Micros(long ticks) => Frames == 0 ? 0 : ticks * 1e6 / Stopwatch.Frequency / Frames;
+}
