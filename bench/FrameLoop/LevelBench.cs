@@ -9,31 +9,41 @@ using Ostrel.Quillamo.Gameplay;
 namespace Ostrel.Bench.FrameLoop;
 
 /// <summary>
-/// The autopilot plays each level headless at a fixed 1/60 s step: per-frame CPU time (p50, p99, max) after
-/// warm-up, managed bytes and gen-0 collections per steady-state frame, and simulated seconds per wall second.
+/// The autopilot plays levels headless at a fixed 1/60 s step in one world, as one game session does: per-frame
+/// CPU time (p50, p99, max) after warm-up, managed bytes and gen-0 collections per steady-state frame, and
+/// simulated seconds per wall second. The levels are played twice; the first play is a fresh session (code
+/// compiled as it first runs, pools empty), the second the steady state.
 /// </summary>
 internal static class LevelBench
 {
+    public static AllocationSampler? Sampler;
+
     public static void Run(int firstLevel, int lastLevel, bool profile)
     {
-        Console.WriteLine("level | frames | p50 us | p99 us | max us | B/frame | gen0 | sim s per wall s | physics steps skipped | result");
+        using var w = TestWorld.Create(GameContent.Scenes, seed: 1);
         var total = profile ? new FrameProfile() : null;
-        for (var n = firstLevel; n <= lastLevel; n++) RunLevel(n, total);
+        foreach (var (pass, steady) in new[] { ("first play (fresh session)", false), ("second play (steady state)", true) })
+        {
+            Console.WriteLine(pass);
+            Console.WriteLine("level | frames | p50 us | p99 us | max us | B/frame | gen0 | sim s per wall s | physics steps skipped | result");
+            for (var n = firstLevel; n <= lastLevel; n++) RunLevel(w, n, steady ? total : null, sample: steady);
+        }
+        if (Sampler != null) foreach (var (type, bytes) in Sampler.Top(30)) Console.WriteLine($"  alloc {bytes,10} {type}");
         if (total == null) return;
         // With --profile every behaviour call is timed, so the figures above run slower than without.
-        Console.WriteLine($"profile over {total.Frames} frames, us per frame:");
+        Console.WriteLine($"profile of the second play over {total.Frames} frames, us per frame:");
         foreach (var phase in Enum.GetValues<FrameProfile.Phase>()) Console.WriteLine($"  {phase,-16} {total.PerFrame(phase),7:F2}");
         Console.WriteLine("  " + total.PhysicsCounts);
+        foreach (var (template, built, reused) in total.Spawns) Console.WriteLine($"  spawned {template,-28} built {built,5}, reused {reused,5}");
         foreach (var (name, us) in total.TopBehaviours(25)) Console.WriteLine($"  {name,-32} {us,7:F2}");
     }
 
-    private static void RunLevel(int n, FrameProfile? profile)
+    private static void RunLevel(TestWorld w, int n, FrameProfile? profile, bool sample)
     {
-        using var w = TestWorld.Create(GameContent.Scenes, seed: n);
         w.LoadScene("Level_" + n);
         var pilot = w.CreateObject("Autopilot").AddComponent<Autopilot>();
         pilot.KeepPlaying = false;
-        // Warm-up: the level start screen, the first seconds of the run, JIT.
+        // Warm-up: the level start screen and the first seconds of the run.
         w.Step(240);
 
         var times = new double[60 * 120];
@@ -42,6 +52,7 @@ internal static class LevelBench
         var gen0 = GC.CollectionCount(0);
         var skipped0 = w.World.Physics.SkippedSteps;
         w.World.Profile = profile;
+        if (Sampler != null) Sampler.On = sample;
         var wall = Stopwatch.StartNew();
         var tick = Stopwatch.StartNew();
         while (frames < times.Length)
@@ -54,6 +65,7 @@ internal static class LevelBench
         }
         wall.Stop();
         w.World.Profile = null;
+        if (Sampler != null) Sampler.On = false;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var collections = GC.CollectionCount(0) - gen0;
         var skipped = w.World.Physics.SkippedSteps - skipped0;

@@ -37,10 +37,24 @@ public sealed class FrameProfile
         sum += ticks;
     }
 
+    private readonly Dictionary<string, (int Built, int Reused)> _spawns = new();
+
+    internal void AddSpawn(Template template, bool reused)
+    {
+        ref var n = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_spawns, template.Name, out _);
+        if (reused) n.Reused++;
+        else n.Built++;
+    }
+
+    /// <summary>Templates spawned during profiled frames: copies built anew and copies reused from the pool.</summary>
+    public IEnumerable<(string Template, int Built, int Reused)> Spawns =>
+        _spawns.OrderByDescending(p => p.Value.Built).Select(p => (p.Key, p.Value.Built, p.Value.Reused));
+
     public void Reset()
     {
         Array.Clear(_phaseTicks);
         _updates.Clear();
+        _spawns.Clear();
         _lateUpdates.Clear();
         Frames = 0;
         Colliders = Moving = Triggers = Bodies = AwakeBodies = SimulationBodies = PhysicsSteps = 0;

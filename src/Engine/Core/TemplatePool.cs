@@ -6,7 +6,9 @@ namespace Ostrel.Engine.Core;
 /// Keeps destroyed copies of pooled templates (<see cref="Template.Pooled"/>) for the next spawn, so a stream of
 /// bullets or effects allocates nothing once warm. A pooled copy sees OnDisable when it is returned (instead of
 /// OnDestroy), and OnEnable at once plus Start on the next frame every time it is spawned again; Awake runs once.
-/// Its delayed calls and routines are dropped on return. OnDestroy runs when the scene unloads.
+/// Its delayed calls and routines are dropped on return. Copies outlive a scene change when the unloaded scene
+/// spawned their template (levels follow one another with the same effects and debris); the copies of templates it
+/// did not use are destroyed then, with their OnDestroy, as all are when the world ends.
 /// </summary>
 public sealed class TemplatePool
 {
@@ -14,6 +16,7 @@ public sealed class TemplatePool
     private readonly Dictionary<Template, Stack<SceneObject>> _free = new();
     private readonly List<Behaviour> _scratch = new();
     private readonly List<IPoolReset> _resets = new();
+    private readonly HashSet<Template> _used = new();
 
     internal TemplatePool(World world) => _world = world;
 
@@ -28,9 +31,12 @@ public sealed class TemplatePool
         }
     }
 
+    internal bool HasFree(Template template) => _free.TryGetValue(template, out var stack) && stack.Count > 0;
+
     /// <summary>A returned copy of <paramref name="template"/>, or a newly built one tagged for return.</summary>
     internal SceneObject Take(Template template)
     {
+        _used.Add(template);
         if (_free.TryGetValue(template, out var stack) && stack.Count > 0)
         {
             var obj = stack.Pop();
@@ -70,11 +76,15 @@ public sealed class TemplatePool
         stack.Push(obj);
     }
 
-    /// <summary>Destroys every kept copy (their OnDestroy runs); the scene they belonged to is going away.</summary>
-    internal void Clear(List<SceneObject> into)
+    /// <summary>
+    /// Hands the kept copies to be destroyed into <paramref name="into"/>: all of them, or with <paramref name="keepUsed"/>
+    /// only those of templates not spawned since the last scene change.
+    /// </summary>
+    internal void Clear(List<SceneObject> into, bool keepUsed)
     {
-        foreach (var stack in _free.Values)
+        foreach (var (template, stack) in _free)
         {
+            if (keepUsed && _used.Contains(template)) continue;
             while (stack.Count > 0)
             {
                 var obj = stack.Pop();
@@ -82,5 +92,6 @@ public sealed class TemplatePool
                 into.Add(obj);
             }
         }
+        _used.Clear();
     }
 }

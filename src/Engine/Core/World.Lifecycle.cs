@@ -234,7 +234,7 @@ public sealed partial class World : IComponentQuery
 
     private void Install(Scene scene)
     {
-        UnloadScene(ActiveScene);
+        UnloadScene(ActiveScene, keepPool: true);
         ActiveScene = scene;
         scene.IsLoaded = true;
         var roots = new List<SceneObject>(scene.Roots);
@@ -242,10 +242,23 @@ public sealed partial class World : IComponentQuery
         Log.Info($"scene '{scene.Name}' loaded");
     }
 
-    private void UnloadScene(Scene scene)
+    /// <param name="keepPool">
+    /// True on a scene change: pooled copies of templates this scene used, in play or kept, wait for the next scene.
+    /// </param>
+    private void UnloadScene(Scene scene, bool keepPool)
     {
         var roots = new List<SceneObject>(scene.Roots);
-        Pool.Clear(roots);
+        if (keepPool)
+        {
+            for (var i = roots.Count - 1; i >= 0; i--)
+            {
+                var root = roots[i];
+                if (root.PoolTemplate == null || root.IsDestroyed || root.InPool) continue;
+                Pool.Return(root);
+                roots.RemoveAt(i);
+            }
+        }
+        Pool.Clear(roots, keepUsed: keepPool);
         foreach (var root in roots)
         {
             if (!root.IsDestroyed) DestroyNow(root);

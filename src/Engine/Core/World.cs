@@ -264,7 +264,11 @@ public sealed partial class World : IDisposable
     /// <summary>Pooled objects reused by <see cref="Spawn(Template)"/>.</summary>
     public TemplatePool Pool { get; }
 
-    private SceneObject Build(Template template) => template.Pooled ? Pool.Take(template) : template.Build(this);
+    private SceneObject Build(Template template)
+    {
+        Profile?.AddSpawn(template, reused: template.Pooled && Pool.HasFree(template));
+        return template.Pooled ? Pool.Take(template) : template.Build(this);
+    }
 
     /// <summary>Destroys <paramref name="obj"/> and its children at the end of this frame (a pooled copy goes back to its pool).</summary>
     public void Destroy(SceneObject obj)
@@ -362,7 +366,8 @@ public sealed partial class World : IDisposable
 
     public void Dispose()
     {
-        UnloadScene(ActiveScene);
+        UnloadScene(ActiveScene, keepPool: false);
+        Physics.Dispose();
         DisposeServices();
         Log.Dispose();
         if (Current == this) Current = null;

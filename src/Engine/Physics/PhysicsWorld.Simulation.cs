@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
     private JWorld? _jitter;
     private float _accumulator;
     private bool _simulationTouched;
+    private bool _motionNearSleeper;
     private int _quietSteps;
 
     /// <summary>Full steps a quiet simulation still takes before idle frames skip the step.</summary>
@@ -99,8 +100,12 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _joints.Count; i++)
         {
             var j = _joints[i];
-            if (j.ConnectedBody == rb || j.GetComponent<RigidBody>() == rb) TearJoint(j);
+            if (j.ConnectedBody != rb && j.GetComponent<RigidBody>() != rb) continue;
+            if (j.IsBuilt) WakeJointed(j);
+            TearJoint(j);
         }
+        // Bodies resting on or against it must fall or slide now.
+        var hasBounds = BodyBounds(rb, out var min, out var max);
         rb.CaptureVelocities();
         rb.Owner = null;
         for (var i = rb.Colliders.Count - 1; i >= 0; i--)
@@ -118,7 +123,7 @@ public sealed partial class PhysicsWorld
         rb.BodyIndex = -1;
         if (rb.Body != null && _jitter != null) _jitter.Remove(rb.Body);
         rb.Body = null;
-        WakeAll();
+        if (hasBounds) WakeNear(min, max);
     }
 
     internal void OnBodyModeChanged(RigidBody rb)
@@ -188,10 +193,62 @@ public sealed partial class PhysicsWorld
     /// <summary>Something about a body changed outside the step: the next step must run.</summary>
     internal void Touch() => _simulationTouched = true;
 
-    private void WakeAll()
+    /// <summary>How far apart two boxes may be and still touch through the simulation's contact margin.</summary>
+    private const float WakeMargin = 0.1f;
+
+    /// <summary>Wakes every simulated body whose colliders come within <see cref="WakeMargin"/> of the box.</summary>
+    private void WakeNear(Vector3 min, Vector3 max)
     {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Body is not { } body || !BodyBounds(rb, out var bMin, out var bMax) || !Near(min, max, bMin, bMax)) continue;
+            body.SetActivationState(true);
+            _simulationTouched = true;
+        }
+    }
+
+    private void WakeJointed(Joint j)
+    {
+        j.GetComponent<RigidBody>()?.Body?.SetActivationState(true);
+        j.ConnectedBody?.Body?.SetActivationState(true);
         _simulationTouched = true;
-        for (var i = 0; i < _bodies.Count; i++) _bodies[i].Body?.SetActivationState(true);
+    }
+
+    private static bool Near(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X + WakeMargin && bMin.X <= aMax.X + WakeMargin
+        && aMin.Y <= bMax.Y + WakeMargin && bMin.Y <= aMax.Y + WakeMargin
+        && aMin.Z <= bMax.Z + WakeMargin && bMin.Z <= aMax.Z + WakeMargin;
+
+    /// <summary>The box around a body's colliders as last indexed; false for a body without any.</summary>
+    private static bool BodyBounds(RigidBody rb, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.PositiveInfinity);
+        max = new Vector3(float.NegativeInfinity);
+        var colliders = rb.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            min = Vector3.Min(min, colliders[i].Shape.Min);
+            max = Vector3.Max(max, colliders[i].Shape.Max);
+        }
+        return colliders.Count > 0;
+    }
+
+    /// <summary>
+    /// A static solid or a kinematic body was placed somewhere: the next step matters only when it comes near a body
+    /// that sleeps (with bodies awake the step runs anyway, and with none it cannot touch anything).
+    /// </summary>
+    private void NoteMotion(Vector3 min, Vector3 max)
+    {
+        if (_motionNearSleeper) return;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.IsKinematic || rb.Body is not { IsActive: false } || !BodyBounds(rb, out var bMin, out var bMax)) continue;
+            if (!Near(min, max, bMin, bMax)) continue;
+            _motionNearSleeper = true;
+            return;
+        }
     }
 
     /// <summary>Keeps a static solid collider's immovable copy in the simulation in step with its shape.</summary>
@@ -204,7 +261,9 @@ public sealed partial class PhysicsWorld
         }
         if (c.Mirror != null && c.MirrorStamp == c.ShapeStamp) return;
         c.MirrorStamp = c.ShapeStamp;
-        _simulationTouched = true;
+        // What it touched must notice it left; what it now reaches must notice it arrived.
+        if (c.Mirror is { } touching && touching.Contacts.Count > 0) _motionNearSleeper = true;
+        NoteMotion(c.Shape.Min, c.Shape.Max);
         // A solid that only moved keeps its shape object: just place it again.
         if (c.Mirror != null && Fits(c.Mirror, c.Shape, out var placed))
         {
@@ -234,7 +293,7 @@ public sealed partial class PhysicsWorld
         if (c.Mirror == null) return;
         if (_jitter != null && c.Mirror.IsValid) _jitter.Remove(c.Mirror);
         c.Mirror = null;
-        WakeAll();
+        WakeNear(c.Shape.Min, c.Shape.Max);
     }
 
     private static bool SameShape(JBody body, RigidBodyShape shape)
@@ -304,9 +363,20 @@ public sealed partial class PhysicsWorld
     private void Simulate(float dt)
     {
         var jw = _jitter!;
-        var changed = _simulationTouched;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            // A kinematic body that was only moved matters like a moved static solid; anything else is a change.
+            var kinematicMoved = rb.IsKinematic && rb.SyncedVersion != rb.Transform.Version;
+            var rebuilt = rb.ShapesDirty;
+            // Contacts are dropped when a body is placed, so look before.
+            if (kinematicMoved && rb.Body!.Contacts.Count > 0) _motionNearSleeper = true;
+            if (SyncBody(rb) && (rebuilt || !kinematicMoved)) _simulationTouched = true;
+            if (kinematicMoved && BodyBounds(rb, out var min, out var max)) NoteMotion(min, max);
+        }
+        var changed = _simulationTouched || _motionNearSleeper;
         _simulationTouched = false;
-        for (var i = 0; i < _bodies.Count; i++) changed |= SyncBody(_bodies[i]);
+        _motionNearSleeper = false;
         for (var i = 0; i < _joints.Count; i++) changed |= BuildJoint(jw, _joints[i]);
         _accumulator += MathF.Max(0f, dt);
         var steps = (int)(_accumulator / FixedStep);

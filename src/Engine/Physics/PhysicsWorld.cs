@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
         UpdateTriggers();
     }
 
-    /// <summary>Forgets everything of the unloaded scene.</summary>
+    /// <summary>Forgets everything of the unloaded scene; the empty simulation is kept for the next one.</summary>
     public void Clear()
     {
         for (var i = _colliders.Count - 1; i >= 0; i--) Unregister(_colliders[i]);
@@ -76,6 +76,14 @@ public sealed partial class PhysicsWorld
         _entered.Clear();
         _accumulator = 0f;
         _quietSteps = 0;
+        _simulationTouched = false;
+        _motionNearSleeper = false;
+    }
+
+    /// <summary>Forgets everything and lets the simulation go; the world is ending.</summary>
+    public void Dispose()
+    {
+        Clear();
         if (_jitter is JWorld j)
         {
             _jitter = null;

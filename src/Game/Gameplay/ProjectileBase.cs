@@ -7,7 +7,7 @@ namespace Ostrel.Quillamo.Gameplay;
 /// A bullet flying straight ahead. An enemy bullet that reaches the player is turned back by the shield as a
 /// reflected bullet; only reflected bullets kill enemies and blow up barrels.
 /// </summary>
-public partial class ProjectileBase : Behaviour
+public partial class ProjectileBase : Behaviour, IPoolReset
 {
     private const float HitRadius = 0.2f;
     private const float CreatorGrace = 1f;
@@ -29,6 +29,13 @@ public partial class ProjectileBase : Behaviour
     protected override void Start()
     {
         m_SpawnTime = Time.GameTime;
+    }
+
+    /// <summary>A returned bullet lets go of its shooter and of what it last touched (they may belong to a level that ends).</summary>
+    public void ResetForReuse()
+    {
+        Creator = null;
+        _contacts.Clear();
     }
 
     protected override void Update()

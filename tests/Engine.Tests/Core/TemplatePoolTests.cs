@@ -76,19 +76,50 @@ public class TemplatePoolTests
     }
 
     [Fact]
-    public void Unloading_the_scene_destroys_kept_copies_with_their_on_destroy()
+    public void Copies_outlive_a_scene_change_after_the_scene_that_used_them_and_die_after_one_that_did_not()
     {
         var (template, journal) = Pooled();
         var catalog = new SceneCatalog().Add("A", _ => { }).Add("B", _ => { });
         using var w = TestWorld.Create(catalog);
         w.LoadScene("A");
+        var kept = w.World.Spawn(template);
+        var inPlay = w.World.Spawn(template);
+        w.World.Destroy(kept);
+        w.Step();
+
+        // The copy still flying when the level ends goes back to the pool too.
+        w.LoadScene("B");
+        Assert.False(kept.IsDestroyed);
+        Assert.False(inPlay.IsDestroyed);
+        Assert.Equal(2, w.World.Pool.FreeCount);
+        Assert.DoesNotContain("p.OnDestroy", journal);
+        var again = w.World.Spawn(template);
+        Assert.True(again == kept || again == inPlay);
+        Assert.True(again.ActiveInHierarchy);
+        Assert.Same(w.World.ActiveScene, again.Scene);
+        w.World.Destroy(again);
+        w.Step();
+
+        // B spawned it as well, so the copies survive into A; A does not, so they die when A unloads.
+        w.LoadScene("A");
+        Assert.Equal(2, w.World.Pool.FreeCount);
+        w.LoadScene("B");
+        Assert.Equal(0, w.World.Pool.FreeCount);
+        Assert.True(kept.IsDestroyed);
+        Assert.True(inPlay.IsDestroyed);
+        Assert.Equal("p.OnDestroy", journal[^1]);
+    }
+
+    [Fact]
+    public void Ending_the_world_destroys_every_kept_copy()
+    {
+        var (template, journal) = Pooled();
+        var w = TestWorld.Create();
         var obj = w.World.Spawn(template);
         w.World.Destroy(obj);
         w.Step();
-        w.LoadScene("B");
+        w.Dispose();
         Assert.True(obj.IsDestroyed);
         Assert.Equal("p.OnDestroy", journal[^1]);
-        Assert.Equal(0, w.World.Pool.FreeCount);
-        Assert.NotSame(obj, w.World.Spawn(template));
     }
 }

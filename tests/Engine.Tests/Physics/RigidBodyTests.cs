@@ -1,3 +1,4 @@
+using System;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Testing;
 
@@ -190,5 +191,35 @@ public class RigidBodyTests
         floor.Transform.Position = new Vector3(0f, -30f, 0f);
         w.StepSeconds(0.5f);
         Assert.True(body.Transform.Position.Y < 0f, $"falls once the floor is gone: {body.Transform.Position}");
+    }
+
+    [Fact]
+    public void Solids_moving_or_vanishing_away_from_a_sleeping_body_leave_it_asleep_and_the_steps_skipped()
+    {
+        using var w = TestWorld.Create();
+        var floor = Floor(w, "floor", 0f, size: 10f);
+        var far = Floor(w, "far", 0f, size: 4f);
+        far.Transform.Position = new Vector3(40f, 0f, 0f);
+        var gone = Floor(w, "gone", 0f, size: 4f);
+        gone.Transform.Position = new Vector3(-40f, 0f, 0f);
+        var body = Crate(w, new Vector3(0f, 1f, 0f));
+        w.StepSeconds(4f);
+        Assert.True(body.IsSleeping);
+
+        // A far wall sweeping every frame (a swinging hazard) and a far solid switched off (an enemy knocked out).
+        var skipped = w.World.Physics.SkippedSteps;
+        gone.SetActive(false);
+        for (var i = 0; i < 60; i++)
+        {
+            far.Transform.Position = new Vector3(40f, 0.5f * MathF.Sin(i * 0.2f), 0f);
+            w.Step();
+        }
+        Assert.True(body.IsSleeping);
+        Assert.True(w.World.Physics.SkippedSteps > skipped + 50, "far changes are no reason to step");
+
+        // The solid it rests on switched off: it falls.
+        floor.SetActive(false);
+        w.StepSeconds(0.5f);
+        Assert.True(body.Transform.Position.Y < 0f, $"falls once the floor is off: {body.Transform.Position}");
     }
 }
