@@ -22,6 +22,11 @@ internal static class Program
             FrameLoop.LevelBench.Run(first, last, profile: Array.IndexOf(args, "--profile") > 0);
             return;
         }
+        if (args.Length > 0 && args[0] == "spawnprobe")
+        {
+            FrameLoop.SpawnProbe.Run();
+            return;
+        }
         if (args.Length > 0 && args[0] == "loads")
         {
             var loads = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20;

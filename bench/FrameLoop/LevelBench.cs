@@ -18,6 +18,8 @@ internal static class LevelBench
 {
     public static AllocationSampler? Sampler;
 
+    private static readonly double[] Times = new double[60 * 120];
+
     public static void Run(int firstLevel, int lastLevel, bool profile)
     {
         using var w = TestWorld.Create(GameContent.Scenes, seed: 1);
@@ -32,10 +34,10 @@ internal static class LevelBench
         if (total == null) return;
         // With --profile every behaviour call is timed, so the figures above run slower than without.
         Console.WriteLine($"profile of the second play over {total.Frames} frames, us per frame:");
-        foreach (var phase in Enum.GetValues<FrameProfile.Phase>()) Console.WriteLine($"  {phase,-16} {total.PerFrame(phase),7:F2}");
+        foreach (var phase in Enum.GetValues<FrameProfile.Phase>()) Console.WriteLine($"  {phase,-16} {total.PerFrame(phase),7:F2} us {total.BytesPerFrame(phase),7:F1} B");
         Console.WriteLine("  " + total.PhysicsCounts);
         foreach (var (template, built, reused) in total.Spawns) Console.WriteLine($"  spawned {template,-28} built {built,5}, reused {reused,5}");
-        foreach (var (name, us) in total.TopBehaviours(25)) Console.WriteLine($"  {name,-32} {us,7:F2}");
+        foreach (var (name, us, bytes) in total.TopBehaviours(30)) Console.WriteLine($"  {name,-32} {us,7:F2} us {bytes,7:F1} B");
     }
 
     private static void RunLevel(TestWorld w, int n, FrameProfile? profile, bool sample)
@@ -46,7 +48,7 @@ internal static class LevelBench
         // Warm-up: the level start screen and the first seconds of the run.
         w.Step(240);
 
-        var times = new double[60 * 120];
+        var times = Times;
         var frames = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var gen0 = GC.CollectionCount(0);

@@ -136,7 +136,7 @@ public sealed partial class GameTemplates
         var root = CharacterModel.BuildRagdoll(role);
         AddThrowBody(root);
         return root;
-    }) { Pooled = true };
+    }) { Pooled = true, PoolOutlivesScenes = true };
 
     private static SceneObject BuildTurretWreck()
     {
@@ -155,5 +155,6 @@ public sealed partial class GameTemplates
         var body = root.AddComponent<RigidBody>();
         body.Mass = Tuning.RagdollMass;
         body.MaxAngularVelocity = Tuning.RagdollMaxSpin;
+        root.AddComponent<Effects.OutOfSightRest>();
     }
 }

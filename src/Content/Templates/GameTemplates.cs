@@ -42,11 +42,11 @@ public sealed partial class GameTemplates
         ShooterRagdoll = Ragdoll(Models.CharacterRole.EnemyShooter);
         FinalShooterRagdoll = Ragdoll(Models.CharacterRole.EnemyFinal);
         FinalStandingRagdoll = Ragdoll(Models.CharacterRole.EnemyFinalStanding);
-        TurretWreck = new Template("TurretWreck", _ => BuildTurretWreck()) { Pooled = true };
+        TurretWreck = new Template("TurretWreck", _ => BuildTurretWreck()) { Pooled = true, PoolOutlivesScenes = true };
 
         // A turret's stream reuses its bullets.
-        Bullet = new Template("Bullet", _ => BuildBullet(reflected: false)) { Pooled = true };
-        ReflectedBullet = new Template("ReflectedBullet", _ => BuildBullet(reflected: true)) { Pooled = true };
+        Bullet = new Template("Bullet", _ => BuildBullet(reflected: false)) { Pooled = true, PoolOutlivesScenes = true };
+        ReflectedBullet = new Template("ReflectedBullet", _ => BuildBullet(reflected: true)) { Pooled = true, PoolOutlivesScenes = true };
 
         Player = new Template("Player", _ => BuildPlayer(-1));
         Teammate = new Template("Teammate", _ => BuildTeammate());
@@ -96,7 +96,7 @@ public sealed partial class GameTemplates
     public static Template CoinTemplate(DataStorage? data, Template? pickEffect = null)
     {
         var sparkle = pickEffect ?? Effect(EffectTemplates.CoinSparkle("Coin"));
-        return new Template("Coin", world => BuildPickup<Gameplay.Coin_A>(Pickups.Coin(), data ?? world.GetAsset<DataStorage>(), sparkle)) { Pooled = true };
+        return new Template("Coin", world => BuildPickup<Gameplay.Coin_A>(Pickups.Coin(), data ?? world.GetAsset<DataStorage>(), sparkle)) { Pooled = true, PoolOutlivesScenes = true };
     }
 
     /// <summary>The invincibility aura with its sound, for catalogues made before any template set.</summary>

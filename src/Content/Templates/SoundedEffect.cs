@@ -19,5 +19,7 @@ public static class SoundedEffect
     {
         // Effects come in streams (muzzle flashes, hits): reuse the copies instead of building new ones.
         Pooled = true,
+        // The template set lives as long as the world, so the copies may wait through level changes.
+        PoolOutlivesScenes = true,
     };
 }

@@ -15,8 +15,9 @@ public sealed class FrameProfile
     public enum Phase { Physics, PhysicsScan, PhysicsSimulate, PhysicsTriggers, Starts, Update, Scheduled, LateUpdate, EndOfFrame }
 
     private readonly long[] _phaseTicks = new long[Enum.GetValues<Phase>().Length];
-    private readonly Dictionary<Type, long> _updates = new();
-    private readonly Dictionary<Type, long> _lateUpdates = new();
+    private readonly long[] _phaseBytes = new long[Enum.GetValues<Phase>().Length];
+    private readonly Dictionary<Type, (long Ticks, long Bytes)> _updates = new();
+    private readonly Dictionary<Type, (long Ticks, long Bytes)> _lateUpdates = new();
 
     public long Frames { get; internal set; }
 
@@ -28,13 +29,27 @@ public sealed class FrameProfile
         $"colliders {Colliders / PhysicsSteps}, moving {Moving / PhysicsSteps}, triggers {Triggers / PhysicsSteps}, bodies {Bodies / PhysicsSteps} "
         + $"(awake {AwakeBodies / (double)PhysicsSteps:F1}), simulation bodies with mirrored statics {SimulationBodies / PhysicsSteps}";
 
-    internal void Add(Phase phase, long ticks) => _phaseTicks[(int)phase] += ticks;
-
-    internal void AddBehaviour(Behaviour b, bool late, long ticks)
+    /// <summary>A point in time and in the thread's allocations.</summary>
+    internal readonly record struct Mark(long Ticks, long Bytes)
     {
+        public static Mark Now => new(Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    /// <summary>Charges the time and bytes since <paramref name="since"/> to <paramref name="phase"/>.</summary>
+    internal Mark Lap(Phase phase, Mark since)
+    {
+        var now = Mark.Now;
+        _phaseTicks[(int)phase] += now.Ticks - since.Ticks;
+        _phaseBytes[(int)phase] += now.Bytes - since.Bytes;
+        return now;
+    }
+
+    internal void AddBehaviour(Behaviour b, bool late, Mark since)
+    {
+        var now = Mark.Now;
         var table = late ? _lateUpdates : _updates;
         ref var sum = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(table, b.GetType(), out _);
-        sum += ticks;
+        sum = (sum.Ticks + now.Ticks - since.Ticks, sum.Bytes + now.Bytes - since.Bytes);
     }
 
     private readonly Dictionary<string, (int Built, int Reused)> _spawns = new();
@@ -53,6 +68,7 @@ public sealed class FrameProfile
     public void Reset()
     {
         Array.Clear(_phaseTicks);
+        Array.Clear(_phaseBytes);
         _updates.Clear();
         _spawns.Clear();
         _lateUpdates.Clear();
@@ -63,11 +79,14 @@ public sealed class FrameProfile
     /// <summary>Microseconds per frame spent in <paramref name="phase"/>.</summary>
     public double PerFrame(Phase phase) => Micros(_phaseTicks[(int)phase]);
 
-    /// <summary>The behaviour types that took most time, in microseconds per frame ("(late)" marks LateUpdate).</summary>
-    public IEnumerable<(string Name, double Micros)> TopBehaviours(int count) =>
-        _updates.Select(p => (Name: p.Key.Name, Ticks: p.Value))
-            .Concat(_lateUpdates.Select(p => (Name: p.Key.Name + " (late)", Ticks: p.Value)))
-            .OrderByDescending(p => p.Ticks).Take(count).Select(p => (p.Name, Micros(p.Ticks)));
+    /// <summary>Managed bytes per frame allocated in <paramref name="phase"/>.</summary>
+    public double BytesPerFrame(Phase phase) => Frames == 0 ? 0 : _phaseBytes[(int)phase] / (double)Frames;
+
+    /// <summary>The behaviour types that took most time: microseconds and bytes per frame ("(late)" marks LateUpdate).</summary>
+    public IEnumerable<(string Name, double Micros, double Bytes)> TopBehaviours(int count) =>
+        _updates.Select(p => (Name: p.Key.Name, p.Value.Ticks, p.Value.Bytes))
+            .Concat(_lateUpdates.Select(p => (Name: p.Key.Name + " (late)", p.Value.Ticks, p.Value.Bytes)))
+            .OrderByDescending(p => p.Ticks).Take(count).Select(p => (p.Name, Micros(p.Ticks), Frames == 0 ? 0 : p.Bytes / (double)Frames));
 
     private double Micros(long ticks) => Frames == 0 ? 0 : ticks * 1e6 / Stopwatch.Frequency / Frames;
 }

@@ -6,11 +6,13 @@ namespace Ostrel.Engine.Core;
 /// <summary>A running routine; yield another IEnumerator from one to run it to its end first.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The running body, and the bodies it is nested in (made only when a routine nests another).
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
 
     internal Routine(IEnumerator body, Behaviour owner)
     {
-        _stack.Push(body);
+        _top = body;
         Owner = owner;
     }
 
@@ -28,12 +30,28 @@ public sealed class Routine
     /// <summary>Runs until the next yield; returns false when the routine has ended.</summary>
     internal bool Advance(double now, long frame)
     {
-        while (_stack.Count > 0 && !IsDone)
+        // A body that throws ends its routine (the world logs the exception).
+        var finished = false;
+        try
         {
-            var top = _stack.Peek();
+            var alive = Step(now, frame);
+            finished = true;
+            return alive;
+        }
+        finally
+        {
+            if (!finished) IsDone = true;
+        }
+    }
+
+    private bool Step(double now, long frame)
+    {
+        while (_top != null && !IsDone)
+        {
+            var top = _top;
             if (!top.MoveNext())
             {
-                _stack.Pop();
+                _top = _outer is { Count: > 0 } outer ? outer.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -43,10 +61,10 @@ public sealed class Routine
                     ResumeAfterFrame = frame;
                     return true;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    Nest(nested);
                     continue;
                 case Routine other:
-                    _stack.Push(WaitFor(other));
+                    Nest(WaitFor(other));
                     continue;
                 default:
                     ResumeAt = now;
@@ -56,6 +74,12 @@ public sealed class Routine
         }
         IsDone = true;
         return false;
+    }
+
+    private void Nest(IEnumerator inner)
+    {
+        (_outer ??= new Stack<IEnumerator>()).Push(_top!);
+        _top = inner;
     }
 
     private static IEnumerator WaitFor(Routine other)

@@ -16,9 +16,8 @@ internal sealed class RoutineRunner
     public Routine Start(IEnumerator body, Behaviour owner)
     {
         var r = new Routine(body, owner);
-        var alive = false;
-        _world.RunGuarded(() => alive = r.Advance(_world.Clock.GameTimeExact, _world.Clock.FrameCount), owner);
-        if (alive && !r.IsDone) _routines.Add(r);
+        _world.RunGuarded(r, static (x, w) => x.Advance(w.Clock.GameTimeExact, w.Clock.FrameCount), owner);
+        if (!r.IsDone) _routines.Add(r);
         return r;
     }
 

@@ -20,6 +20,12 @@ public sealed class Template
     /// <summary>Destroyed copies go back to the world's <see cref="TemplatePool"/> and are reused by the next spawn.</summary>
     public bool Pooled { get; init; }
 
+    /// <summary>
+    /// Kept copies of a pooled template wait through scene changes instead of being destroyed with the scene (for
+    /// templates made once per world, whose copies then never number more than the most ever in play at once).
+    /// </summary>
+    public bool PoolOutlivesScenes { get; init; }
+
     /// <summary>Builds a fresh detached tree; <see cref="World.Spawn(Template)"/> puts it into the scene.</summary>
     public SceneObject Build(World world)
     {

@@ -6,9 +6,9 @@ namespace Ostrel.Engine.Core;
 /// Keeps destroyed copies of pooled templates (<see cref="Template.Pooled"/>) for the next spawn, so a stream of
 /// bullets or effects allocates nothing once warm. A pooled copy sees OnDisable when it is returned (instead of
 /// OnDestroy), and OnEnable at once plus Start on the next frame every time it is spawned again; Awake runs once.
-/// Its delayed calls and routines are dropped on return. Copies outlive a scene change when the unloaded scene
-/// spawned their template (levels follow one another with the same effects and debris); the copies of templates it
-/// did not use are destroyed then, with their OnDestroy, as all are when the world ends.
+/// Its delayed calls and routines are dropped on return. At a scene change the copies are destroyed (OnDestroy runs)
+/// unless their template says they outlive scenes (<see cref="Template.PoolOutlivesScenes"/>); when the world ends
+/// every copy is destroyed.
 /// </summary>
 public sealed class TemplatePool
 {
@@ -16,7 +16,6 @@ public sealed class TemplatePool
     private readonly Dictionary<Template, Stack<SceneObject>> _free = new();
     private readonly List<Behaviour> _scratch = new();
     private readonly List<IPoolReset> _resets = new();
-    private readonly HashSet<Template> _used = new();
 
     internal TemplatePool(World world) => _world = world;
 
@@ -36,7 +35,6 @@ public sealed class TemplatePool
     /// <summary>A returned copy of <paramref name="template"/>, or a newly built one tagged for return.</summary>
     internal SceneObject Take(Template template)
     {
-        _used.Add(template);
         if (_free.TryGetValue(template, out var stack) && stack.Count > 0)
         {
             var obj = stack.Pop();
@@ -77,14 +75,14 @@ public sealed class TemplatePool
     }
 
     /// <summary>
-    /// Hands the kept copies to be destroyed into <paramref name="into"/>: all of them, or with <paramref name="keepUsed"/>
-    /// only those of templates not spawned since the last scene change.
+    /// Hands the kept copies to be destroyed into <paramref name="into"/>: all of them, or with <paramref name="sceneChange"/>
+    /// those of templates whose copies do not outlive scenes.
     /// </summary>
-    internal void Clear(List<SceneObject> into, bool keepUsed)
+    internal void Clear(List<SceneObject> into, bool sceneChange)
     {
         foreach (var (template, stack) in _free)
         {
-            if (keepUsed && _used.Contains(template)) continue;
+            if (sceneChange && template.PoolOutlivesScenes) continue;
             while (stack.Count > 0)
             {
                 var obj = stack.Pop();
@@ -92,6 +90,5 @@ public sealed class TemplatePool
                 into.Add(obj);
             }
         }
-        _used.Clear();
     }
 }

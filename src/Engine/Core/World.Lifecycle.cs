@@ -132,10 +132,10 @@ public sealed partial class World : IComponentQuery
             var b = items[i];
             if (!b.Live) continue;
             _hookIndex = i;
-            var t = System.Diagnostics.Stopwatch.GetTimestamp();
+            var t = FrameProfile.Mark.Now;
             if (late) b.CallLateUpdate();
             else b.CallUpdate();
-            profile.AddBehaviour(b, late, System.Diagnostics.Stopwatch.GetTimestamp() - t);
+            profile.AddBehaviour(b, late, t);
         }
         return count;
     }
@@ -243,7 +243,7 @@ public sealed partial class World : IComponentQuery
     }
 
     /// <param name="keepPool">
-    /// True on a scene change: pooled copies of templates this scene used, in play or kept, wait for the next scene.
+    /// True on a scene change: copies of pooled templates that outlive scenes, in play or kept, wait for the next one.
     /// </param>
     private void UnloadScene(Scene scene, bool keepPool)
     {
@@ -253,12 +253,12 @@ public sealed partial class World : IComponentQuery
             for (var i = roots.Count - 1; i >= 0; i--)
             {
                 var root = roots[i];
-                if (root.PoolTemplate == null || root.IsDestroyed || root.InPool) continue;
+                if (root.PoolTemplate is not { PoolOutlivesScenes: true } || root.IsDestroyed || root.InPool) continue;
                 Pool.Return(root);
                 roots.RemoveAt(i);
             }
         }
-        Pool.Clear(roots, keepUsed: keepPool);
+        Pool.Clear(roots, sceneChange: keepPool);
         foreach (var root in roots)
         {
             if (!root.IsDestroyed) DestroyNow(root);

@@ -174,29 +174,22 @@ public sealed partial class World : IDisposable
 
     private void ProfiledFrame(FrameProfile p)
     {
-        var t = System.Diagnostics.Stopwatch.GetTimestamp();
+        var t = FrameProfile.Mark.Now;
         Physics.Step(Clock.DeltaTime);
-        t = Lap(p, FrameProfile.Phase.Physics, t);
+        t = p.Lap(FrameProfile.Phase.Physics, t);
         RunStarts();
-        t = Lap(p, FrameProfile.Phase.Starts, t);
+        t = p.Lap(FrameProfile.Phase.Starts, t);
         RunHook(_updaters);
-        t = Lap(p, FrameProfile.Phase.Update, t);
+        t = p.Lap(FrameProfile.Phase.Update, t);
         Scheduler.RunDue(this);
         Routines.RunDue();
-        t = Lap(p, FrameProfile.Phase.Scheduled, t);
+        t = p.Lap(FrameProfile.Phase.Scheduled, t);
         RunHook(_lateUpdaters);
-        t = Lap(p, FrameProfile.Phase.LateUpdate, t);
+        t = p.Lap(FrameProfile.Phase.LateUpdate, t);
         StepAsyncLoad();
         EndOfFrame();
-        Lap(p, FrameProfile.Phase.EndOfFrame, t);
+        p.Lap(FrameProfile.Phase.EndOfFrame, t);
         p.Frames++;
-    }
-
-    internal static long Lap(FrameProfile p, FrameProfile.Phase phase, long since)
-    {
-        var now = System.Diagnostics.Stopwatch.GetTimestamp();
-        p.Add(phase, now - since);
-        return now;
     }
 
     /// <summary>Pauses or resumes the game and tells behaviours through OnApplicationPause.</summary>

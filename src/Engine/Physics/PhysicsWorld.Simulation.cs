@@ -51,6 +51,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of simulated rigid bodies.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies inside the simulation: simulated, parked for reuse, and mirrored static solids.</summary>
+    internal int SimulationBodyCount => _jitter?.RigidBodies.Count ?? 0;
+
     private JWorld Jitter()
     {
         if (_jitter != null) return _jitter;
@@ -66,9 +69,20 @@ public sealed partial class PhysicsWorld
         _simulationTouched = true;
         rb.BodyIndex = _bodies.Count;
         _bodies.Add(rb);
-        var body = jw.CreateRigidBody();
-        body.Tag = rb;
-        body.Friction = SurfaceFriction;
+        // A body that was simulated here before takes up its parked simulation body again (no allocation).
+        JBody body;
+        if (rb.Parked is { } parked && rb.ParkedIn == this)
+        {
+            body = parked;
+            rb.Parked = null;
+            rb.ParkedIn = null;
+        }
+        else
+        {
+            body = jw.CreateRigidBody();
+            body.Tag = rb;
+            body.Friction = SurfaceFriction;
+        }
         var t = rb.Transform;
         body.Position = ToJ(t.Position);
         body.Orientation = ToJ(t.Rotation);
@@ -121,9 +135,30 @@ public sealed partial class PhysicsWorld
         last.BodyIndex = rb.BodyIndex;
         _bodies.RemoveAt(_bodies.Count - 1);
         rb.BodyIndex = -1;
-        if (rb.Body != null && _jitter != null) _jitter.Remove(rb.Body);
+        if (rb.Body != null && _jitter != null) Park(rb, rb.Body);
         rb.Body = null;
         if (hasBounds) WakeNear(min, max);
+    }
+
+    /// <summary>
+    /// Keeps a removed body's simulation body for its next life (pooled debris comes back again and again): without
+    /// shapes and static it touches nothing and costs the step nothing.
+    /// </summary>
+    private void Park(RigidBody rb, JBody body)
+    {
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        rb.Parked = body;
+        rb.ParkedIn = this;
+    }
+
+    /// <summary>The body is gone for good: its parked simulation body goes too.</summary>
+    internal void DiscardParked(RigidBody rb)
+    {
+        if (rb.Parked is { } parked && rb.ParkedIn == this && _jitter != null && parked.IsValid) _jitter.Remove(parked);
+        rb.Parked = null;
+        rb.ParkedIn = null;
+        rb.ShapeCache.Clear();
     }
 
     internal void OnBodyModeChanged(RigidBody rb)
@@ -447,18 +482,26 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         var invRot = Quaternion.Inverse(t.Rotation);
         var origin = t.Position;
+        var slot = 0;
         for (var i = 0; i < rb.Colliders.Count; i++)
         {
             var c = rb.Colliders[i];
             if (c.IsTrigger) continue;
             if (c.IsStale) c.RefreshShape();
-            var (shape, rotation) = MakeShape(c.Shape);
-            var relPos = Vector3.Transform(c.Shape.Center - origin, invRot);
-            var relRot = Quaternion.Normalize(invRot * rotation);
-            var placed = relPos.LengthSquared() < 1e-12f && MathF.Abs(relRot.W) > 0.9999999f
-                ? shape
-                : new TransformedShape(shape, ToJ(relPos), JMatrix.CreateFromQuaternion(ToJ(relRot)));
-            body.AddShape(placed, MassInertiaUpdateMode.Preserve);
+            var spec = ShapeSpec.Of(c.Shape, origin, invRot);
+            // The same collider in the same place as last time: its shape object is reused.
+            if (slot < rb.ShapeCache.Count && rb.ShapeCache[slot].Spec.Matches(spec))
+            {
+                body.AddShape(rb.ShapeCache[slot].Shape, MassInertiaUpdateMode.Preserve);
+            }
+            else
+            {
+                var made = spec.Make();
+                if (slot < rb.ShapeCache.Count) rb.ShapeCache[slot] = (spec, made);
+                else rb.ShapeCache.Add((spec, made));
+                body.AddShape(made, MassInertiaUpdateMode.Preserve);
+            }
+            slot++;
         }
         body.SetMassInertia(rb.Mass);
         // Without collisions the body keeps its mass and inertia but loses the shapes that would touch anything.

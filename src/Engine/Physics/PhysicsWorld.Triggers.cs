@@ -32,32 +32,27 @@ public sealed partial class PhysicsWorld
             return;
         }
         FlushMoving();
+        PrepareSweep();
+        var large = _grid.Large;
         for (var t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
             if (!Participates(trigger)) continue;
             var stamp = NextStamp();
-            var span = SpatialGrid.SpanOf(trigger.Shape.Min, trigger.Shape.Max);
-            if (span.Large)
+            if (trigger.Cells.Large)
             {
                 for (var i = 0; i < _colliders.Count; i++) TestPair(trigger, _colliders[i], stamp);
+                continue;
             }
-            else
+            // Every collider that overlaps the trigger overlaps it along z; the sorted run holds those in a window.
+            var minZ = trigger.Shape.Min.Z;
+            var maxZ = trigger.Shape.Max.Z;
+            for (var i = FirstAtOrAbove(minZ - _sweepMaxLength); i < _sweepCount && _sweepKeys[i] <= maxZ; i++)
             {
-                for (var x = span.MinX; x <= span.MaxX; x++)
-                {
-                    for (var y = span.MinY; y <= span.MaxY; y++)
-                    {
-                        for (var z = span.MinZ; z <= span.MaxZ; z++)
-                        {
-                            var cell = _grid.CellAt(x, y, z);
-                            if (cell == null) continue;
-                            for (var i = 0; i < cell.Count; i++) TestPair(trigger, cell.Items[i].Collider, stamp);
-                        }
-                    }
-                }
+                var other = _sweep[i];
+                if (other.Cells.Large || other.Shape.Max.Z < minZ) continue;
+                TestPair(trigger, other, stamp);
             }
-            var large = _grid.Large;
             for (var i = 0; i < large.Count; i++) TestPair(trigger, large[i], stamp);
         }
         if (_entered.Count == 0) return;
@@ -69,6 +64,61 @@ public sealed partial class PhysicsWorld
             Notify(pair.Second, pair.First);
         }
         _entered.Clear();
+    }
+
+    // The registered colliders sorted by the low z of their boxes, for the trigger pass. Frame to frame the order
+    // barely changes, so an insertion sort keeps it in a few comparisons per collider.
+    private Collider[] _sweep = new Collider[64];
+    private float[] _sweepKeys = new float[64];
+    private int _sweepCount;
+    private int _sweepRegistry = -1;
+    private float _sweepMaxLength;
+
+    private void PrepareSweep()
+    {
+        if (_sweepRegistry != _registryVersion)
+        {
+            if (_sweep.Length < _colliders.Count)
+            {
+                var size = Math.Max(_colliders.Count, _sweep.Length * 2);
+                _sweep = new Collider[size];
+                _sweepKeys = new float[size];
+            }
+            Array.Clear(_sweep, 0, _sweepCount);
+            _sweepCount = _colliders.Count;
+            for (var i = 0; i < _sweepCount; i++) _sweep[i] = _colliders[i];
+            _sweepRegistry = _registryVersion;
+        }
+        var longest = 0f;
+        for (var i = 0; i < _sweepCount; i++)
+        {
+            var c = _sweep[i];
+            var key = c.Shape.Min.Z;
+            if (!c.Cells.Large) longest = MathF.Max(longest, c.Shape.Max.Z - key);
+            var j = i - 1;
+            while (j >= 0 && _sweepKeys[j] > key)
+            {
+                _sweep[j + 1] = _sweep[j];
+                _sweepKeys[j + 1] = _sweepKeys[j];
+                j--;
+            }
+            _sweep[j + 1] = c;
+            _sweepKeys[j + 1] = key;
+        }
+        _sweepMaxLength = longest;
+    }
+
+    /// <summary>The first index of the sorted run whose low z is at least <paramref name="z"/>.</summary>
+    private int FirstAtOrAbove(float z)
+    {
+        int lo = 0, hi = _sweepCount;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_sweepKeys[mid] < z) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     private static bool Participates(Collider c) =>

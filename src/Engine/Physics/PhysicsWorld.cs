@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Ostrel.Engine.Core;
 using JWorld = Jitter2.World;
@@ -26,6 +27,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _scratchColliders = new();
     private int _serial;
+    private int _registryVersion;
     private int _queryStamp;
 
     public PhysicsWorld(World world) => _world = world;
@@ -41,13 +43,13 @@ public sealed partial class PhysicsWorld
     {
         if (_world.Profile is { } p)
         {
-            var t = System.Diagnostics.Stopwatch.GetTimestamp();
+            var t = FrameProfile.Mark.Now;
             ScanColliders();
-            t = World.Lap(p, FrameProfile.Phase.PhysicsScan, t);
+            t = p.Lap(FrameProfile.Phase.PhysicsScan, t);
             if (_jitter != null && _bodies.Count > 0) Simulate(dt);
-            t = World.Lap(p, FrameProfile.Phase.PhysicsSimulate, t);
+            t = p.Lap(FrameProfile.Phase.PhysicsSimulate, t);
             UpdateTriggers();
-            World.Lap(p, FrameProfile.Phase.PhysicsTriggers, t);
+            p.Lap(FrameProfile.Phase.PhysicsTriggers, t);
             p.PhysicsSteps++;
             p.Colliders += _colliders.Count;
             p.Moving += _moving.Count;
@@ -74,6 +76,8 @@ public sealed partial class PhysicsWorld
         _pairs.Clear();
         _previousPairs.Clear();
         _entered.Clear();
+        Array.Clear(_sweep, 0, _sweepCount);
+        _sweepCount = 0;
         _accumulator = 0f;
         _quietSteps = 0;
         _simulationTouched = false;
@@ -96,6 +100,7 @@ public sealed partial class PhysicsWorld
         if (c.Owner != null) return;
         c.Owner = this;
         c.Serial = ++_serial;
+        _registryVersion++;
         c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
         c.RefreshShape();
@@ -110,6 +115,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.Owner != this) return;
+        _registryVersion++;
         var last = _colliders[^1];
         _colliders[c.RegistryIndex] = last;
         last.RegistryIndex = c.RegistryIndex;

@@ -31,6 +31,11 @@ public sealed class RigidBody : Behaviour, IPoolReset
     internal int BodyIndex = -1;
     internal PhysicsWorld? Owner;
 
+    // The simulation body kept from an earlier life on this world, and the shapes made for its colliders.
+    internal JBody? Parked;
+    internal PhysicsWorld? ParkedIn;
+    internal readonly List<(ShapeSpec Spec, Jitter2.Collision.Shapes.RigidBodyShape Shape)> ShapeCache = new();
+
     // Continuous pushes wait for the next fixed step; each is applied for one step only.
     internal Vector3 PendingAcceleration;
     internal Vector3 PendingTorque;
@@ -192,6 +197,8 @@ public sealed class RigidBody : Behaviour, IPoolReset
     protected override void OnEnable() => World?.Physics.AddBody(this);
 
     protected override void OnDisable() => Owner?.RemoveBody(this);
+
+    protected override void OnDestroy() => ParkedIn?.DiscardParked(this);
 
     /// <summary>A pooled body starts its next life at rest, with no push left over.</summary>
     void IPoolReset.ResetForReuse()

@@ -115,6 +115,39 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_routine_runs_nested_bodies_to_their_end_and_can_wait_for_another_routine()
+    {
+        using var w = TestWorld.Create();
+        var c = w.CreateObject("r").AddComponent<Counter>();
+        var log = new List<string>();
+        IEnumerator Leaf(string name)
+        {
+            log.Add(name + " start");
+            yield return Wait.Seconds(0.5f);
+            log.Add(name + " end");
+        }
+        IEnumerator Middle()
+        {
+            yield return Leaf("a");
+            yield return Leaf("b");
+            log.Add("middle end");
+        }
+        var first = c.StartRoutine(Middle());
+        IEnumerator After()
+        {
+            yield return first;
+            log.Add("after");
+        }
+        c.StartRoutine(After());
+        w.StepSeconds(0.6f);
+        Assert.Equal(new[] { "a start", "a end", "b start" }, log);
+        w.StepSeconds(0.6f);
+        Assert.Equal(new[] { "a start", "a end", "b start", "b end", "middle end", "after" }, log);
+        Assert.True(first.IsDone);
+        Assert.Equal(0, w.World.RoutineCount);
+    }
+
+    [Fact]
     public void Wait_seconds_resumes_once_the_game_time_has_passed()
     {
         using var w = TestWorld.Create();

@@ -8,7 +8,7 @@ namespace Ostrel.Engine.Tests.Core;
 
 public class TemplatePoolTests
 {
-    private static (Template Template, List<string> Journal) Pooled()
+    private static (Template Template, List<string> Journal) Pooled(bool outlivesScenes = false)
     {
         var journal = new List<string>();
         var template = new Template("shot", _ =>
@@ -20,7 +20,7 @@ public class TemplatePoolTests
             ps.Looping = true;
             ps.RateOverTime = 50f;
             return root;
-        }) { Pooled = true };
+        }) { Pooled = true, PoolOutlivesScenes = outlivesScenes };
         return (template, journal);
     }
 
@@ -76,44 +76,41 @@ public class TemplatePoolTests
     }
 
     [Fact]
-    public void Copies_outlive_a_scene_change_after_the_scene_that_used_them_and_die_after_one_that_did_not()
+    public void A_scene_change_destroys_kept_copies_unless_the_template_keeps_them_for_the_next_scene()
     {
-        var (template, journal) = Pooled();
+        var (plain, plainJournal) = Pooled();
+        var (lasting, lastingJournal) = Pooled(outlivesScenes: true);
         var catalog = new SceneCatalog().Add("A", _ => { }).Add("B", _ => { });
         using var w = TestWorld.Create(catalog);
         w.LoadScene("A");
-        var kept = w.World.Spawn(template);
-        var inPlay = w.World.Spawn(template);
+        var gone = w.World.Spawn(plain);
+        w.World.Destroy(gone);
+        var kept = w.World.Spawn(lasting);
+        var inPlay = w.World.Spawn(lasting);
         w.World.Destroy(kept);
         w.Step();
 
-        // The copy still flying when the level ends goes back to the pool too.
         w.LoadScene("B");
+        Assert.True(gone.IsDestroyed);
+        Assert.Equal("p.OnDestroy", plainJournal[^1]);
+        Assert.NotSame(gone, w.World.Spawn(plain));
+
+        // The copy still flying when the level ends goes back to the pool too.
         Assert.False(kept.IsDestroyed);
         Assert.False(inPlay.IsDestroyed);
-        Assert.Equal(2, w.World.Pool.FreeCount);
-        Assert.DoesNotContain("p.OnDestroy", journal);
-        var again = w.World.Spawn(template);
+        Assert.DoesNotContain("p.OnDestroy", lastingJournal);
+        var again = w.World.Spawn(lasting);
         Assert.True(again == kept || again == inPlay);
         Assert.True(again.ActiveInHierarchy);
         Assert.Same(w.World.ActiveScene, again.Scene);
-        w.World.Destroy(again);
-        w.Step();
-
-        // B spawned it as well, so the copies survive into A; A does not, so they die when A unloads.
-        w.LoadScene("A");
-        Assert.Equal(2, w.World.Pool.FreeCount);
-        w.LoadScene("B");
-        Assert.Equal(0, w.World.Pool.FreeCount);
-        Assert.True(kept.IsDestroyed);
-        Assert.True(inPlay.IsDestroyed);
-        Assert.Equal("p.OnDestroy", journal[^1]);
+        var third = w.World.Spawn(lasting);
+        Assert.True(third != again && (third == kept || third == inPlay));
     }
 
     [Fact]
     public void Ending_the_world_destroys_every_kept_copy()
     {
-        var (template, journal) = Pooled();
+        var (template, journal) = Pooled(outlivesScenes: true);
         var w = TestWorld.Create();
         var obj = w.World.Spawn(template);
         w.World.Destroy(obj);

@@ -222,4 +222,46 @@ public class RigidBodyTests
         w.StepSeconds(0.5f);
         Assert.True(body.Transform.Position.Y < 0f, $"falls once the floor is off: {body.Transform.Position}");
     }
+
+    [Fact]
+    public void A_pooled_body_comes_back_from_the_pool_and_lands_as_the_first_did_and_leaves_the_simulation_when_destroyed()
+    {
+        using var w = TestWorld.Create(new SceneCatalog().Add("A", _ => { }).Add("B", _ => { }));
+        w.LoadScene("A");
+        Floor(w, "floor", 0f);
+        var template = new Template("debris", _ =>
+        {
+            var root = new SceneObject("debris");
+            var arm = new SceneObject("arm", root.Transform);
+            arm.Transform.LocalPosition = new Vector3(0.6f, 0f, 0f);
+            arm.AddComponent(new BoxCollider { Size = new Vector3(0.4f) });
+            root.AddComponent<SphereCollider>().Radius = 0.4f;
+            root.AddComponent<RigidBody>();
+            return root;
+        }) { Pooled = true };
+
+        Vector3 Throw(out SceneObject obj)
+        {
+            obj = w.World.Spawn(template, new Vector3(0f, 4f, 0f), Quaternion.Identity);
+            obj.GetComponent<RigidBody>()!.Velocity = new Vector3(2f, 3f, 0f);
+            w.StepSeconds(3f);
+            return obj.Transform.Position;
+        }
+
+        var first = Throw(out var copy);
+        var simulated = w.World.Physics.SimulationBodyCount;
+        w.World.Destroy(copy);
+        w.Step();
+        var second = Throw(out var again);
+        Assert.Same(copy, again);
+        Assert.Equal(simulated, w.World.Physics.SimulationBodyCount);
+        Assert.True(Vector3.Distance(first, second) < 0.05f, $"first landed at {first}, the reused copy at {second}");
+        Assert.True(second.Y > 0f && second.Y < 1.2f, $"rests on the floor: {second}");
+
+        // Gone for good when the pool lets its copies go at the scene change (the simulation keeps one fixed body of
+        // its own, for joints to the world).
+        w.LoadScene("B");
+        Assert.True(copy.IsDestroyed);
+        Assert.Equal(1, w.World.Physics.SimulationBodyCount);
+    }
 }

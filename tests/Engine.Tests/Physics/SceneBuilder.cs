@@ -65,7 +65,7 @@ internal static class SceneBuilder
         }
     }
 
-    private static Quaternion RandomRotation(Random rng)
+    public static Quaternion RandomRotation(Random rng)
     {
         var q = new Quaternion(F(rng, -1f, 1f), F(rng, -1f, 1f), F(rng, -1f, 1f), F(rng, -1f, 1f));
         return Quaternion.Normalize(q);

@@ -124,4 +124,77 @@ public class TriggerTests
         o.Transform.Position = new Vector3(x, 0f, 0f);
         w.Step();
     }
+
+    private sealed class Journal : Behaviour
+    {
+        public List<(int Frame, string Other)> Entries = null!;
+        public int Frame;
+
+        protected override void OnTriggerEnter(Collider other) => Entries.Add((Frame, Name + ">" + other.Name));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void Entries_in_a_crowd_of_moving_shapes_match_a_check_of_every_pair(int seed)
+    {
+        using var w = TestWorld.Create();
+        var colliders = SceneBuilder.Build(w, seed, 150, extent: 20f);
+        var entries = new List<(int Frame, string Other)>();
+        var journals = new List<Journal>();
+        foreach (var c in colliders)
+        {
+            c.SceneObject.Name = "n" + journals.Count;
+            journals.Add(c.SceneObject.AddComponent(new Journal { Entries = entries }));
+        }
+        var rng = new System.Random(seed);
+        var previous = new HashSet<(Collider, Collider)>();
+        var expected = new List<(int Frame, string Other)>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            // A third of the roots drift each frame, some far (along z too, where the pass sorts), some turn.
+            foreach (var c in colliders)
+            {
+                var t = c.Transform;
+                if (t.Parent != null || c.Name == "floor" || rng.NextDouble() > 0.33) continue;
+                t.Position += SceneBuilder.RandomVector(rng, rng.NextDouble() < 0.1 ? 6f : 0.7f);
+                if (rng.NextDouble() < 0.3) t.Rotation = SceneBuilder.RandomRotation(rng);
+            }
+            foreach (var j in journals) j.Frame = frame;
+            w.Step();
+
+            // Every pair, shapes built afresh from the transforms.
+            var now = new HashSet<(Collider, Collider)>();
+            var heard = new List<(string, string)>();
+            for (var a = 0; a < colliders.Count; a++)
+            {
+                for (var b = a + 1; b < colliders.Count; b++)
+                {
+                    var (x, y) = (colliders[a], colliders[b]);
+                    if (!x.IsTrigger && !y.IsTrigger) continue;
+                    if (x.SceneObject == y.SceneObject) continue;
+                    if (!ShapeMath.Overlaps(x.BuildShape(x.Transform), y.BuildShape(y.Transform))) continue;
+                    now.Add((x, y));
+                    if (previous.Contains((x, y))) continue;
+                    heard.Add((x.SceneObject.Name, y.SceneObject.Name));
+                }
+            }
+            foreach (var (x, y) in heard)
+            {
+                expected.Add((frame, x + ">" + y));
+                expected.Add((frame, y + ">" + x));
+            }
+            previous = now;
+        }
+        Assert.True(expected.Count > 40, $"the crowd should meet often, met {expected.Count / 2} times");
+        // Within a frame the order is the pass's own; compare as sets per frame.
+        Assert.Equal(Sorted(expected), Sorted(entries));
+    }
+
+    private static List<(int, string)> Sorted(List<(int Frame, string Other)> list)
+    {
+        var copy = new List<(int, string)>(list);
+        copy.Sort();
+        return copy;
+    }
 }
