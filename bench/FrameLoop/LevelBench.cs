@@ -22,7 +22,7 @@ internal static class LevelBench
 
     public static void Run(int firstLevel, int lastLevel, bool profile)
     {
-        using var w = TestWorld.Create(GameContent.Scenes, seed: 1);
+        using var w = TestWorld.Create(GameContent.Scenes, seed: 1, collectAfterLoads: true);
         var total = profile ? new FrameProfile() : null;
         foreach (var (pass, steady) in new[] { ("first play (fresh session)", false), ("second play (steady state)", true) })
         {

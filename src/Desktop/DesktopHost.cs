@@ -33,6 +33,7 @@ internal sealed class DesktopHost
             Seed = _options.Seed,
             Input = input,
             EchoLogToConsole = true,
+            CollectAfterLoads = true,
         });
         var audio = RaylibAudio.Open(world);
         world.Audio.Backend = audio;

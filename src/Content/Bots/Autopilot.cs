@@ -275,7 +275,9 @@ public sealed class Autopilot : Behaviour
         Enemy? target = null;
         var best = float.MaxValue;
         var game = GameControl.Current;
-        var root = game.Levels_Base;
+        // Only the level being played can hold its final enemies (walking all thirteen took milliseconds).
+        var number = game.m_LevelNumber;
+        var root = number >= 0 && number < game.m_Levels.Length ? game.m_Levels[number].SceneObject : game.Levels_Base;
         if (root != _finalsRoot)
         {
             _finalsRoot = root;

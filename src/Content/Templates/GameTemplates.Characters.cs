@@ -155,6 +155,9 @@ public sealed partial class GameTemplates
         var body = root.AddComponent<RigidBody>();
         body.Mass = Tuning.RagdollMass;
         body.MaxAngularVelocity = Tuning.RagdollMaxSpin;
+        // Debris that has all but stopped may as well lie still: the simulation can then rest between kills.
+        body.SleepSpeed = Tuning.DebrisSleepSpeed;
+        body.SleepDelay = Tuning.DebrisSleepDelay;
         root.AddComponent<Effects.OutOfSightRest>();
     }
 }

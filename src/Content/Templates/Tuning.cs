@@ -54,6 +54,12 @@ public static class Tuning
     /// <summary>Spin cap of a ragdoll, radians per second: the 1500 the game asks for would blur it, the engine default of 7 looks stiff.</summary>
     public const float RagdollMaxSpin = 14f;
 
+    /// <summary>Thrown debris counts as still below this speed (m/s, and rad/s of spin) ...</summary>
+    public const float DebrisSleepSpeed = 0.6f;
+
+    /// <summary>... and sleeps after this many seconds of it.</summary>
+    public const float DebrisSleepDelay = 0.4f;
+
     /// <summary>Pressure plate sounds from the sound bank.</summary>
     public const string PlatePressSound = "Click";
 

@@ -239,6 +239,7 @@ public sealed partial class World : IComponentQuery
         scene.IsLoaded = true;
         var roots = new List<SceneObject>(scene.Roots);
         foreach (var root in roots) root.RefreshActiveInHierarchy();
+        if (Options.CollectAfterLoads) GC.Collect();
         Log.Info($"scene '{scene.Name}' loaded");
     }
 

@@ -26,6 +26,12 @@ public sealed class WorldOptions
 
     /// <summary>Write quillamo.log in the data directory.</summary>
     public bool WriteLogFile { get; init; } = true;
+
+    /// <summary>
+    /// Collect garbage once a scene is loaded, while the loading screen is up, so the old scene's objects are not
+    /// collected in the middle of play (a pause of tens of milliseconds). Tests leave it off for speed.
+    /// </summary>
+    public bool CollectAfterLoads { get; init; }
 }
 
 /// <summary>

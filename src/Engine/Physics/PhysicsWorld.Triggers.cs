@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld
         (_pairs, _previousPairs) = (_previousPairs, _pairs);
         _pairs.Clear();
         _entered.Clear();
+        (_memo, _nextMemo) = (_nextMemo, _memo);
+        _nextMemo.Clear();
         if (_triggers.Count == 0)
         {
             return;
@@ -131,11 +133,29 @@ public sealed partial class PhysicsWorld
         if (other == trigger || !Participates(other)) return;
         if (other.SceneObject == trigger.SceneObject) return;
         if (other.AttachedRigidBody != null && other.AttachedRigidBody == trigger.AttachedRigidBody) return;
-        if (!ShapeMath.Overlaps(trigger.Shape, other.Shape)) return;
+        if (!ShapeMath.AabbOverlap(trigger.Shape, other.Shape)) return;
         var (lo, hi) = trigger.Serial < other.Serial ? (trigger, other) : (other, trigger);
         var key = ((long)lo.Serial << 32) | (uint)hi.Serial;
+        if (!Overlapping(key, lo, hi)) return;
         if (!_pairs.Add(key)) return;
         if (!_previousPairs.Contains(key)) _entered.Add(new TriggerPair(lo, hi));
+    }
+
+    // Exact tests of the last pass, by pair, with the shape stamps they were made with: a pair of colliders that
+    // both kept their shapes (a zone lying on a floor, a coin beside a wall) is not tested again.
+    private Dictionary<long, PairMemo> _memo = new();
+    private Dictionary<long, PairMemo> _nextMemo = new();
+
+    private readonly record struct PairMemo(int LoStamp, int HiStamp, bool Overlap);
+
+    private bool Overlapping(long key, Collider lo, Collider hi)
+    {
+        if (!_memo.TryGetValue(key, out var m) || m.LoStamp != lo.ShapeStamp || m.HiStamp != hi.ShapeStamp)
+        {
+            m = new PairMemo(lo.ShapeStamp, hi.ShapeStamp, ShapeMath.Overlaps(lo.Shape, hi.Shape));
+        }
+        _nextMemo[key] = m;
+        return m.Overlap;
     }
 
     /// <summary>Sends OnTriggerEnter(other) to every live behaviour on <paramref name="self"/>'s object that listens.</summary>

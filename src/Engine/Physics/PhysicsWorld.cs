@@ -75,6 +75,8 @@ public sealed partial class PhysicsWorld
         _triggers.Clear();
         _pairs.Clear();
         _previousPairs.Clear();
+        _memo.Clear();
+        _nextMemo.Clear();
         _entered.Clear();
         Array.Clear(_sweep, 0, _sweepCount);
         _sweepCount = 0;

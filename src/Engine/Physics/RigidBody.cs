@@ -139,6 +139,31 @@ public sealed class RigidBody : Behaviour, IPoolReset
     /// <summary>Upper bound on the spin rate (rad/s).</summary>
     public float MaxAngularVelocity { get; set; } = 7f;
 
+    private float _sleepSpeed = 0.316f;
+    private float _sleepDelay = 1f;
+
+    /// <summary>Below this speed (m/s) and spin rate (rad/s) the body counts as still.</summary>
+    public float SleepSpeed
+    {
+        get => _sleepSpeed;
+        set
+        {
+            _sleepSpeed = MathF.Max(0f, value);
+            ApplyDamping();
+        }
+    }
+
+    /// <summary>Seconds a body must stay still before the simulation lets it sleep.</summary>
+    public float SleepDelay
+    {
+        get => _sleepDelay;
+        set
+        {
+            _sleepDelay = MathF.Max(0f, value);
+            ApplyDamping();
+        }
+    }
+
     /// <summary>True while the simulation has put this body to sleep.</summary>
     public bool IsSleeping => Body is { IsActive: false } && !_isKinematic;
 
@@ -236,12 +261,15 @@ public sealed class RigidBody : Behaviour, IPoolReset
         return ToNumerics(Jitter2.LinearMath.JVector.Transform(ToJ(torque), inv));
     }
 
+    /// <summary>Hands drag and sleep settings to the simulation body.</summary>
     internal void ApplyDamping()
     {
         if (Body == null) return;
         Owner?.Touch();
         var h = PhysicsWorld.FixedStep;
         Body.Damping = (_drag * h / (1f + _drag * h), _angularDrag * h / (1f + _angularDrag * h));
+        Body.DeactivationThreshold = (_sleepSpeed, _sleepSpeed);
+        Body.DeactivationTime = TimeSpan.FromSeconds(_sleepDelay);
     }
 
     internal MotionType Motion => _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;

@@ -161,6 +161,8 @@ public sealed class ParticleSystem : Behaviour, IPoolReset
     /// <summary>Advances emission and every particle by <paramref name="dt"/> seconds.</summary>
     public void Simulate(float dt)
     {
+        // Stopped and empty: nothing to move (most effects on characters wait like this).
+        if (!IsPlaying && Count == 0) return;
         if (IsPlaying)
         {
             _time += dt;

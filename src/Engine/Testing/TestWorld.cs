@@ -25,7 +25,8 @@ public sealed partial class TestWorld : IDisposable
     }
 
     /// <summary>Makes a world over <paramref name="catalog"/>; without <paramref name="dataDir"/> it gets a fresh temporary directory.</summary>
-    public static TestWorld Create(SceneCatalog catalog, int seed = 0, string? dataDir = null)
+    /// <param name="collectAfterLoads">Collect garbage after each scene load as the game does (benchmarks of play want it).</param>
+    public static TestWorld Create(SceneCatalog catalog, int seed = 0, string? dataDir = null, bool collectAfterLoads = false)
     {
         var owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "quillamo-test-" + Guid.NewGuid().ToString("N"));
@@ -37,6 +38,7 @@ public sealed partial class TestWorld : IDisposable
             Input = input,
             RethrowExceptions = true,
             WriteLogFile = false,
+            CollectAfterLoads = collectAfterLoads,
         });
         // Tests never start a browser; accepted URLs are still recorded.
         world.Platform.UrlLauncher = null;
