@@ -19,7 +19,9 @@ internal static class Program
             var first = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
             var last = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 13;
             if (Array.IndexOf(args, "--alloc") > 0) FrameLoop.LevelBench.Sampler = new FrameLoop.AllocationSampler();
-            FrameLoop.LevelBench.Run(first, last, profile: Array.IndexOf(args, "--profile") > 0);
+            var plays = Array.IndexOf(args, "--plays") is var at and > 0 && at + 1 < args.Length
+                ? int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : 1;
+            FrameLoop.LevelBench.Run(first, last, profile: Array.IndexOf(args, "--profile") > 0, steadyPlays: plays);
             return;
         }
         if (args.Length > 0 && args[0] == "spawnprobe")

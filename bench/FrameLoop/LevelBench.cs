@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using Ostrel.Engine.Core;
 using Ostrel.Engine.Testing;
@@ -20,11 +21,13 @@ internal static class LevelBench
 
     private static readonly double[] Times = new double[60 * 120];
 
-    public static void Run(int firstLevel, int lastLevel, bool profile)
+    public static void Run(int firstLevel, int lastLevel, bool profile, int steadyPlays = 1)
     {
         using var w = TestWorld.Create(GameContent.Scenes, seed: 1, collectAfterLoads: true);
         var total = profile ? new FrameProfile() : null;
-        foreach (var (pass, steady) in new[] { ("first play (fresh session)", false), ("second play (steady state)", true) })
+        var plays = new List<(string, bool)> { ("first play (fresh session)", false) };
+        for (var i = 0; i < steadyPlays; i++) plays.Add((i == 0 ? "second play (steady state)" : $"play {i + 2} (steady state)", true));
+        foreach (var (pass, steady) in plays)
         {
             Console.WriteLine(pass);
             Console.WriteLine("level | frames | p50 us | p99 us | max us | B/frame | gen0 | sim s per wall s | physics steps skipped | result");

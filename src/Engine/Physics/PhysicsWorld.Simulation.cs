@@ -146,10 +146,17 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void Park(RigidBody rb, JBody body)
     {
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
         body.MotionType = MotionType.Static;
         rb.Parked = body;
         rb.ParkedIn = this;
+    }
+
+    /// <summary>Takes every shape off a body, last first (Jitter's own clear copies the list each time).</summary>
+    private static void RemoveShapes(JBody body)
+    {
+        var shapes = body.Shapes;
+        for (var i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>The body is gone for good: its parked simulation body goes too.</summary>
@@ -316,7 +323,7 @@ public sealed partial class PhysicsWorld
         }
         else if (!SameShape(c.Mirror, shape))
         {
-            c.Mirror.ClearShapes(MassInertiaUpdateMode.Preserve);
+            RemoveShapes(c.Mirror);
         }
         if (c.Mirror.Shapes.Count == 0) c.Mirror.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Mirror.Position = ToJ(c.Shape.Center);
@@ -478,7 +485,7 @@ public sealed partial class PhysicsWorld
     {
         rb.ShapesDirty = false;
         var body = rb.Body!;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
         var t = rb.Transform;
         var invRot = Quaternion.Inverse(t.Rotation);
         var origin = t.Position;
@@ -505,7 +512,7 @@ public sealed partial class PhysicsWorld
         }
         body.SetMassInertia(rb.Mass);
         // Without collisions the body keeps its mass and inertia but loses the shapes that would touch anything.
-        if (!rb.DetectCollisions) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (!rb.DetectCollisions) RemoveShapes(body);
         body.SetActivationState(true);
     }
 

@@ -134,9 +134,13 @@ internal static class ShapeMath
         var x2 = lo + g * (hi - lo);
         var f1 = DistanceSqPointBox(box, Vector3.Lerp(round.P0, round.P1, x1));
         var f2 = DistanceSqPointBox(box, Vector3.Lerp(round.P0, round.P1, x2));
+        // The distance to a box changes no faster than the point moves, so once the best distance found, less the
+        // length still in play, clears the radius, no point of the axis can come closer: they stay apart.
+        var length = Vector3.Distance(round.P0, round.P1);
         for (var i = 0; i < 48; i++)
         {
             if (f1 <= r2 || f2 <= r2) return true;
+            if (MathF.Sqrt(MathF.Min(f1, f2)) - length * (hi - lo) > round.Radius) return false;
             if (f1 < f2)
             {
                 hi = x2;

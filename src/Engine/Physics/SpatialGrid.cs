@@ -114,9 +114,19 @@ internal sealed class SpatialGrid
             {
                 for (var z = span.MinZ; z <= span.MaxZ; z++)
                 {
-                    if (!_cells.TryGetValue(Key(x, y, z), out var cell)) continue;
-                    if (refresh) cell.Refresh(c);
-                    else cell.Remove(c);
+                    var key = Key(x, y, z);
+                    if (!_cells.TryGetValue(key, out var cell)) continue;
+                    if (refresh)
+                    {
+                        cell.Refresh(c);
+                        continue;
+                    }
+                    cell.Remove(c);
+                    // An emptied cell goes back to the spares, so bullets and debris crossing open space leave no
+                    // trail of cells behind them.
+                    if (cell.Count > 0) continue;
+                    _cells.Remove(key);
+                    _spare.Push(cell);
                 }
             }
         }

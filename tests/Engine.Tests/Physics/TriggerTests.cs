@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Testing;
@@ -196,5 +197,35 @@ public class TriggerTests
         var copy = new List<(int, string)>(list);
         copy.Sort();
         return copy;
+    }
+
+    [Fact]
+    public void A_capsule_and_a_box_overlap_exactly_when_some_point_of_the_axis_comes_within_the_radius()
+    {
+        using var w = TestWorld.Create();
+        var rng = new System.Random(5);
+        var box = w.CreateObject("box").AddComponent(new BoxCollider());
+        var capsule = w.CreateObject("capsule").AddComponent(new CapsuleCollider());
+        int near = 0, apart = 0;
+        for (var i = 0; i < 3000; i++)
+        {
+            box.Size = new Vector3(0.2f + 3f * (float)rng.NextDouble(), 0.2f + 3f * (float)rng.NextDouble(), 0.2f + 3f * (float)rng.NextDouble());
+            box.Transform.Rotation = SceneBuilder.RandomRotation(rng);
+            capsule.Radius = 0.1f + 0.6f * (float)rng.NextDouble();
+            capsule.Height = 2f * capsule.Radius + 4f * (float)rng.NextDouble();
+            capsule.Transform.Position = SceneBuilder.RandomVector(rng, 3f);
+            capsule.Transform.Rotation = SceneBuilder.RandomRotation(rng);
+            var a = box.BuildShape(box.Transform);
+            var b = capsule.BuildShape(capsule.Transform);
+            // The axis sampled finely: the closest it comes to the box.
+            var best = float.MaxValue;
+            for (var k = 0; k <= 2000; k++) best = MathF.Min(best, ShapeMath.DistanceSqPointBox(a, Vector3.Lerp(b.P0, b.P1, k / 2000f)));
+            var gap = MathF.Sqrt(best) - b.Radius;
+            if (MathF.Abs(gap) < 2e-3f) continue;
+            Assert.Equal(gap < 0f, ShapeMath.Overlaps(a, b));
+            if (gap < 0f) near++;
+            else apart++;
+        }
+        Assert.True(near > 300 && apart > 300, $"{near} overlapping and {apart} apart cases");
     }
 }
