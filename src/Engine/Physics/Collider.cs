@@ -57,6 +57,7 @@ public abstract class Collider : Behaviour
     internal GridSpan Cells;
     internal Jitter2.Dynamics.RigidBody? Mirror;
     internal int MirrorStamp;
+    internal bool MirrorQueued;
 
     /// <summary>True when this collider should appear in the simulation as an immovable body.</summary>
     internal bool IsStaticSolid => !_isTrigger && AttachedRigidBody == null;

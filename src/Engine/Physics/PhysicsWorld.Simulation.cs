@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
 
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Joint> _joints = new();
+    private readonly List<Collider> _mirrorQueue = new();
     private JWorld? _jitter;
     private float _accumulator;
     private bool _simulationTouched;
@@ -293,8 +294,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Keeps a static solid collider's immovable copy in the simulation in step with its shape.</summary>
-    private void SyncMirror(Collider c)
+    /// <summary>
+    /// Once per step: a static solid that moved or changed is noted (it may wake what it touched or now reaches) and
+    /// queued; its copy in the simulation is placed only when a step runs, so moving enemies and swinging hazards
+    /// cost nothing while everything sleeps.
+    /// </summary>
+    private void NoteMirror(Collider c)
     {
         if (!c.IsStaticSolid)
         {
@@ -306,6 +311,26 @@ public sealed partial class PhysicsWorld
         // What it touched must notice it left; what it now reaches must notice it arrived.
         if (c.Mirror is { } touching && touching.Contacts.Count > 0) _motionNearSleeper = true;
         NoteMotion(c.Shape.Min, c.Shape.Max);
+        if (c.MirrorQueued) return;
+        c.MirrorQueued = true;
+        _mirrorQueue.Add(c);
+    }
+
+    /// <summary>Places the queued static solids in the simulation, before a step.</summary>
+    private void PlaceMirrors()
+    {
+        for (var i = 0; i < _mirrorQueue.Count; i++)
+        {
+            var c = _mirrorQueue[i];
+            c.MirrorQueued = false;
+            if (c.Owner == this && c.IsStaticSolid) SyncMirror(c);
+        }
+        _mirrorQueue.Clear();
+    }
+
+    /// <summary>Keeps a static solid collider's immovable copy in the simulation in step with its shape.</summary>
+    private void SyncMirror(Collider c)
+    {
         // A solid that only moved keeps its shape object: just place it again.
         if (c.Mirror != null && Fits(c.Mirror, c.Shape, out var placed))
         {
@@ -441,6 +466,7 @@ public sealed partial class PhysicsWorld
             SkippedSteps += steps;
             return;
         }
+        PlaceMirrors();
         for (var s = 0; s < steps; s++)
         {
             for (var i = 0; i < _bodies.Count; i++) ApplyPending(_bodies[i]);

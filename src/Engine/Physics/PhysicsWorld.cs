@@ -77,6 +77,8 @@ public sealed partial class PhysicsWorld
         _previousPairs.Clear();
         _memo.Clear();
         _nextMemo.Clear();
+        foreach (var c in _mirrorQueue) c.MirrorQueued = false;
+        _mirrorQueue.Clear();
         _entered.Clear();
         Array.Clear(_sweep, 0, _sweepCount);
         _sweepCount = 0;
@@ -179,7 +181,7 @@ public sealed partial class PhysicsWorld
             {
                 RemoveMoving(c);
             }
-            if (_jitter != null) SyncMirror(c);
+            if (_jitter != null) NoteMirror(c);
         }
     }
 

@@ -128,6 +128,8 @@ internal static class ShapeMath
         var r2 = round.Radius * round.Radius;
         if (round.Kind == ShapeKind.Sphere || round.P0 == round.P1) return DistanceSqPointBox(box, round.Center) <= r2;
         if (SegmentHitsBox(box, round.P0, round.P1)) return true;
+        // A capsule standing on a floor touches it with an end: check the ends before searching along the axis.
+        if (DistanceSqPointBox(box, round.P0) <= r2 || DistanceSqPointBox(box, round.P1) <= r2) return true;
         const float g = 0.618034f;
         float lo = 0f, hi = 1f;
         var x1 = hi - g * (hi - lo);
@@ -158,9 +160,7 @@ internal static class ShapeMath
                 f2 = DistanceSqPointBox(box, Vector3.Lerp(round.P0, round.P1, x2));
             }
         }
-        return f1 <= r2 || f2 <= r2
-            || DistanceSqPointBox(box, round.P0) <= r2
-            || DistanceSqPointBox(box, round.P1) <= r2;
+        return f1 <= r2 || f2 <= r2;
     }
 
     private static bool SegmentHitsBox(in WorldShape box, Vector3 a, Vector3 b)
