@@ -12,7 +12,7 @@ namespace Ostrel.Engine.Core;
 public sealed class FrameProfile
 {
     /// <summary>The measured phases of a frame, in frame order.</summary>
-    public enum Phase { Physics, PhysicsScan, PhysicsSimulate, PhysicsTriggers, Starts, Update, Scheduled, LateUpdate, EndOfFrame }
+    public enum Phase { InputAndUi, Physics, PhysicsScan, PhysicsSimulate, PhysicsTriggers, Starts, Update, Scheduled, LateUpdate, EndOfFrame }
 
     private readonly long[] _phaseTicks = new long[Enum.GetValues<Phase>().Length];
     private readonly long[] _phaseBytes = new long[Enum.GetValues<Phase>().Length];

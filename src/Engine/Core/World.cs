@@ -146,9 +146,11 @@ public sealed partial class World : IDisposable
         _inFrame = true;
         try
         {
+            var mark = Profile != null ? FrameProfile.Mark.Now : default;
             Input.Update();
             UI.Process(Input);
             RunTickers(realSeconds);
+            Profile?.Lap(FrameProfile.Phase.InputAndUi, mark);
             if (Paused)
             {
                 Clock.Advance(0f);

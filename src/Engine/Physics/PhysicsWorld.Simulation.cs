@@ -311,6 +311,12 @@ public sealed partial class PhysicsWorld
         // What it touched must notice it left; what it now reaches must notice it arrived.
         if (c.Mirror is { } touching && touching.Contacts.Count > 0) _motionNearSleeper = true;
         NoteMotion(c.Shape.Min, c.Shape.Max);
+        // A new solid gets its copy at once (while the level loads, not at the first throw); moves wait.
+        if (c.Mirror == null)
+        {
+            SyncMirror(c);
+            return;
+        }
         if (c.MirrorQueued) return;
         c.MirrorQueued = true;
         _mirrorQueue.Add(c);
