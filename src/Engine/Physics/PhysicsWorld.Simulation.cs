@@ -527,17 +527,17 @@ public sealed partial class PhysicsWorld
             var c = rb.Colliders[i];
             if (c.IsTrigger) continue;
             if (c.IsStale) c.RefreshShape();
-            var spec = ShapeSpec.Of(c.Shape, origin, invRot);
+            var part = BodyPart.Of(c.Shape, origin, invRot);
             // The same collider in the same place as last time: its shape object is reused.
-            if (slot < rb.ShapeCache.Count && rb.ShapeCache[slot].Spec.Matches(spec))
+            if (slot < rb.ShapeCache.Count && rb.ShapeCache[slot].Part.Matches(part))
             {
                 body.AddShape(rb.ShapeCache[slot].Shape, MassInertiaUpdateMode.Preserve);
             }
             else
             {
-                var made = spec.Make();
-                if (slot < rb.ShapeCache.Count) rb.ShapeCache[slot] = (spec, made);
-                else rb.ShapeCache.Add((spec, made));
+                var made = part.Make();
+                if (slot < rb.ShapeCache.Count) rb.ShapeCache[slot] = (part, made);
+                else rb.ShapeCache.Add((part, made));
                 body.AddShape(made, MassInertiaUpdateMode.Preserve);
             }
             slot++;

@@ -34,7 +34,7 @@ public sealed class RigidBody : Behaviour, IPoolReset
     // The simulation body kept from an earlier life on this world, and the shapes made for its colliders.
     internal JBody? Parked;
     internal PhysicsWorld? ParkedIn;
-    internal readonly List<(ShapeSpec Spec, Jitter2.Collision.Shapes.RigidBodyShape Shape)> ShapeCache = new();
+    internal readonly List<(BodyPart Part, Jitter2.Collision.Shapes.RigidBodyShape Shape)> ShapeCache = new();
 
     // Continuous pushes wait for the next fixed step; each is applied for one step only.
     internal Vector3 PendingAcceleration;

@@ -7,12 +7,12 @@ using static Ostrel.Engine.Physics.JitterConvert;
 namespace Ostrel.Engine.Physics;
 
 /// <summary>One collider's part of a body's simulated shape, in the body's space: kind, size and placement.</summary>
-internal readonly record struct ShapeSpec(ShapeKind Kind, Vector3 Size, Vector3 Position, Quaternion Rotation)
+internal readonly record struct BodyPart(ShapeKind Kind, Vector3 Size, Vector3 Position, Quaternion Rotation)
 {
     private const float MinSize = 1e-3f;
 
     /// <summary>The part for a collider's world shape, relative to a body at <paramref name="origin"/> turned by the inverse of <paramref name="invRot"/>.</summary>
-    public static ShapeSpec Of(in WorldShape s, Vector3 origin, Quaternion invRot)
+    public static BodyPart Of(in WorldShape s, Vector3 origin, Quaternion invRot)
     {
         var position = Vector3.Transform(s.Center - origin, invRot);
         switch (s.Kind)
@@ -29,7 +29,7 @@ internal readonly record struct ShapeSpec(ShapeKind Kind, Vector3 Size, Vector3 
     }
 
     // Placements come from world poses, so the same part of the same body differs in the last bits from life to life.
-    public bool Matches(in ShapeSpec o) =>
+    public bool Matches(in BodyPart o) =>
         Kind == o.Kind && Near(Size, o.Size) && Near(Position, o.Position) && MathF.Abs(Quaternion.Dot(Rotation, o.Rotation)) > 0.99999f;
 
     public RigidBodyShape Make()
