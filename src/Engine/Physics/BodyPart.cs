@@ -24,7 +24,7 @@ internal readonly record struct BodyPart(ShapeKind Kind, Vector3 Size, Vector3 P
             default:
                 var length = Vector3.Distance(s.P0, s.P1);
                 if (length < 1e-5f) return new(ShapeKind.Sphere, new Vector3(MathF.Max(s.Radius, MinSize), 0f, 0f), position, Quaternion.Normalize(invRot * s.Rotation));
-                return new(ShapeKind.Capsule, new Vector3(MathF.Max(s.Radius, MinSize), length, 0f), position, Quaternion.Normalize(invRot * FromUp(s.AxisY)));
+                return new(ShapeKind.Capsule, new Vector3(MathF.Max(s.Radius, MinSize), length, 0f), position, Quaternion.Normalize(invRot * PhysicsWorld.FromTo(Vector3.UnitY, s.AxisY)));
         }
     }
 
@@ -45,13 +45,4 @@ internal readonly record struct BodyPart(ShapeKind Kind, Vector3 Size, Vector3 P
     }
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= 1e-8f * MathF.Max(1f, b.LengthSquared());
-
-    private static Quaternion FromUp(Vector3 to)
-    {
-        var d = Vector3.Dot(Vector3.UnitY, to);
-        if (d > 0.999999f) return Quaternion.Identity;
-        if (d < -0.999999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        var axis = Vector3.Cross(Vector3.UnitY, to);
-        return Quaternion.Normalize(new Quaternion(axis, 1f + d));
-    }
 }

@@ -424,7 +424,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static Quaternion FromTo(Vector3 from, Vector3 to)
+    internal static Quaternion FromTo(Vector3 from, Vector3 to)
     {
         var d = Vector3.Dot(from, to);
         if (d > 0.999999f) return Quaternion.Identity;
