@@ -234,7 +234,7 @@ public sealed partial class World : IComponentQuery
 
     private void Install(Scene scene)
     {
-        UnloadScene(ActiveScene, keepPool: true);
+        UnloadScene(ActiveScene, sceneChange: true);
         ActiveScene = scene;
         scene.IsLoaded = true;
         var roots = new List<SceneObject>(scene.Roots);
@@ -243,13 +243,13 @@ public sealed partial class World : IComponentQuery
         Log.Info($"scene '{scene.Name}' loaded");
     }
 
-    /// <param name="keepPool">
+    /// <param name="sceneChange">
     /// True on a scene change: copies of pooled templates that outlive scenes, in play or kept, wait for the next one.
     /// </param>
-    private void UnloadScene(Scene scene, bool keepPool)
+    private void UnloadScene(Scene scene, bool sceneChange)
     {
         var roots = new List<SceneObject>(scene.Roots);
-        if (keepPool)
+        if (sceneChange)
         {
             for (var i = roots.Count - 1; i >= 0; i--)
             {
@@ -259,7 +259,7 @@ public sealed partial class World : IComponentQuery
                 roots.RemoveAt(i);
             }
         }
-        Pool.Clear(roots, sceneChange: keepPool);
+        Pool.Clear(roots, sceneChange);
         foreach (var root in roots)
         {
             if (!root.IsDestroyed) DestroyNow(root);

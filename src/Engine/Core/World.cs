@@ -367,7 +367,7 @@ public sealed partial class World : IDisposable
 
     public void Dispose()
     {
-        UnloadScene(ActiveScene, keepPool: false);
+        UnloadScene(ActiveScene, sceneChange: false);
         Physics.Dispose();
         DisposeServices();
         Log.Dispose();
