@@ -53,7 +53,10 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Hidden renderers keep their place in the lists but are not drawn.</summary>
     public bool Visible { get; set; } = true;
 
-    protected override void OnEnable() => World?.Render.Renderers.Add(this);
+    /// <summary>Place in the world's renderer list, or -1.</summary>
+    internal int RenderIndex = -1;
 
-    protected override void OnDisable() => World?.Render.Renderers.Remove(this);
+    protected override void OnEnable() => World?.Render.Add(this);
+
+    protected override void OnDisable() => World?.Render.Remove(this);
 }

@@ -145,9 +145,12 @@ public sealed class ParticleSystem : Behaviour, IPoolReset
         if (PlayOnAwake && !IsPlaying) Play();
     }
 
-    protected override void OnEnable() => World?.Render.ParticleSystems.Add(this);
+    /// <summary>Place in the world's particle system list, or -1.</summary>
+    internal int RenderIndex = -1;
 
-    protected override void OnDisable() => World?.Render.ParticleSystems.Remove(this);
+    protected override void OnEnable() => World?.Render.Add(this);
+
+    protected override void OnDisable() => World?.Render.Remove(this);
 
     /// <inheritdoc />
     public void ResetForReuse()

@@ -105,4 +105,46 @@ public class ModelTests
         Assert.True(Vector3.Distance(back.Direction, toTarget) < 1e-3f);
         Assert.Same(c, Camera.Main);
     }
+
+    [Fact]
+    public void The_draw_lists_hold_exactly_the_enabled_renderers_and_particle_systems_on_active_objects()
+    {
+        using var w = TestWorld.Create();
+        var rng = new System.Random(3);
+        var objects = new System.Collections.Generic.List<SceneObject>();
+        for (var i = 0; i < 60; i++)
+        {
+            var o = w.CreateObject("o" + i);
+            o.AddComponent<MeshRenderer>();
+            if (i % 3 == 0) o.AddComponent<ParticleSystem>();
+            objects.Add(o);
+        }
+        for (var round = 0; round < 300; round++)
+        {
+            var o = objects[rng.Next(objects.Count)];
+            switch (rng.Next(4))
+            {
+                case 0: o.SetActive(!o.ActiveSelf); break;
+                case 1: o.GetComponent<MeshRenderer>()!.Enabled ^= true; break;
+                case 2 when o.GetComponent<ParticleSystem>() is { } ps: ps.Enabled ^= true; break;
+                case 3 when round % 50 == 0:
+                    Component.Destroy(o);
+                    objects.Remove(o);
+                    break;
+            }
+            w.Step();
+            var renderers = new System.Collections.Generic.HashSet<MeshRenderer>();
+            var systems = new System.Collections.Generic.HashSet<ParticleSystem>();
+            foreach (var x in objects)
+            {
+                if (!x.ActiveInHierarchy) continue;
+                if (x.GetComponent<MeshRenderer>() is { Enabled: true } r) renderers.Add(r);
+                if (x.GetComponent<ParticleSystem>() is { Enabled: true } p) systems.Add(p);
+            }
+            Assert.Equal(renderers.Count, w.World.Render.Renderers.Count);
+            Assert.True(renderers.SetEquals(w.World.Render.Renderers));
+            Assert.Equal(systems.Count, w.World.Render.ParticleSystems.Count);
+            Assert.True(systems.SetEquals(w.World.Render.ParticleSystems));
+        }
+    }
 }
