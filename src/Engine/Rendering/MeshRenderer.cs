@@ -1,7 +1,7 @@
 namespace Ostrel.Engine.Rendering;
 
 /// <summary>Draws a mesh with materials. <see cref="Materials"/> gives per-object copies made on first use; <see cref="SharedMaterials"/> are shared.</summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Behaviour, IDrawListMember
 {
     private Material[] _shared = System.Array.Empty<Material>();
     private Material[]? _instances;
@@ -53,8 +53,7 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Hidden renderers keep their place in the lists but are not drawn.</summary>
     public bool Visible { get; set; } = true;
 
-    /// <summary>Place in the world's renderer list, or -1.</summary>
-    internal int RenderIndex = -1;
+    int IDrawListMember.DrawListIndex { get; set; } = -1;
 
     protected override void OnEnable() => World?.Render.Add(this);
 

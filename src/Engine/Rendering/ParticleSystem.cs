@@ -8,7 +8,7 @@ namespace Ostrel.Engine.Rendering;
 /// CPU-simulated billboard particles: bursts and a steady rate, random lifetime, speed and size, gravity,
 /// and colour and size over life. The backend draws <see cref="Particles"/>.
 /// </summary>
-public sealed class ParticleSystem : Behaviour, IPoolReset
+public sealed class ParticleSystem : Behaviour, IPoolReset, IDrawListMember
 {
     private Particle[] _particles = new Particle[64];
     private float _time;
@@ -145,8 +145,7 @@ public sealed class ParticleSystem : Behaviour, IPoolReset
         if (PlayOnAwake && !IsPlaying) Play();
     }
 
-    /// <summary>Place in the world's particle system list, or -1.</summary>
-    internal int RenderIndex = -1;
+    int IDrawListMember.DrawListIndex { get; set; } = -1;
 
     protected override void OnEnable() => World?.Render.Add(this);
 

@@ -3,6 +3,12 @@ using Ostrel.Engine.UI;
 
 namespace Ostrel.Engine.Rendering;
 
+/// <summary>A member of a draw list that knows its place in it.</summary>
+internal interface IDrawListMember
+{
+    int DrawListIndex { get; set; }
+}
+
 /// <summary>Flat lists of what a backend draws, kept up to date as components are enabled and disabled.</summary>
 public sealed class RenderLists
 {
@@ -20,46 +26,36 @@ public sealed class RenderLists
 
     // Levels hold thousands of renderers and kills switch dozens off at once, so these lists are kept with each
     // member's index: a removal moves the last member into the gap instead of searching the list.
-    internal void Add(MeshRenderer r)
+    internal void Add(MeshRenderer r) => Add(Renderers, r);
+
+    internal void Remove(MeshRenderer r) => Remove(Renderers, r);
+
+    internal void Add(ParticleSystem ps) => Add(ParticleSystems, ps);
+
+    internal void Remove(ParticleSystem ps) => Remove(ParticleSystems, ps);
+
+    private static void Add<T>(List<T> list, T member) where T : class, IDrawListMember
     {
-        if (r.RenderIndex >= 0) return;
-        r.RenderIndex = Renderers.Count;
-        Renderers.Add(r);
+        if (member.DrawListIndex >= 0) return;
+        member.DrawListIndex = list.Count;
+        list.Add(member);
     }
 
-    internal void Remove(MeshRenderer r)
+    private static void Remove<T>(List<T> list, T member) where T : class, IDrawListMember
     {
-        var i = r.RenderIndex;
-        if (i < 0 || i >= Renderers.Count || Renderers[i] != r) return;
-        var last = Renderers[^1];
-        Renderers[i] = last;
-        last.RenderIndex = i;
-        Renderers.RemoveAt(Renderers.Count - 1);
-        r.RenderIndex = -1;
-    }
-
-    internal void Add(ParticleSystem ps)
-    {
-        if (ps.RenderIndex >= 0) return;
-        ps.RenderIndex = ParticleSystems.Count;
-        ParticleSystems.Add(ps);
-    }
-
-    internal void Remove(ParticleSystem ps)
-    {
-        var i = ps.RenderIndex;
-        if (i < 0 || i >= ParticleSystems.Count || ParticleSystems[i] != ps) return;
-        var last = ParticleSystems[^1];
-        ParticleSystems[i] = last;
-        last.RenderIndex = i;
-        ParticleSystems.RemoveAt(ParticleSystems.Count - 1);
-        ps.RenderIndex = -1;
+        var i = member.DrawListIndex;
+        if (i < 0 || i >= list.Count || list[i] != member) return;
+        var last = list[^1];
+        list[i] = last;
+        last.DrawListIndex = i;
+        list.RemoveAt(list.Count - 1);
+        member.DrawListIndex = -1;
     }
 
     internal void Clear()
     {
-        foreach (var r in Renderers) r.RenderIndex = -1;
-        foreach (var ps in ParticleSystems) ps.RenderIndex = -1;
+        foreach (IDrawListMember r in Renderers) r.DrawListIndex = -1;
+        foreach (IDrawListMember ps in ParticleSystems) ps.DrawListIndex = -1;
         Renderers.Clear();
         ParticleSystems.Clear();
         TextMeshes.Clear();
