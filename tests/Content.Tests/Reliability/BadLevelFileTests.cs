@@ -25,7 +25,7 @@ public sealed class BadLevelFileTests : IDisposable
 
     public static TheoryData<string, string> TextCases => new()
     {
-        { "", "level-05.json: not valid JSON" },
+        { "", "level-05.json: the file is empty" },
         { Good[..40], "level-05.json: not valid JSON" },
         { "null", "level-05.json: the top level must be an object" },
         { """{ "theme": "Field", "length": "long", "items": [] }""", "level-05.json: field 'length' must be a number" },
