@@ -95,14 +95,14 @@ public static class LevelFileReader
     /// <summary>Parses and checks the bytes of a level file called <paramref name="fileName"/> (UTF-8, a byte order mark allowed).</summary>
     public static LevelData Parse(string fileName, byte[] utf8)
     {
-        if (!JsonInput.TryParse(utf8, Options, out var doc, out var problem)) throw new LevelFileException($"{fileName}: {problem}");
+        if (!JsonInput.TryParse(utf8, Options, out var doc, out var problem, Where)) throw new LevelFileException($"{fileName}: {problem}");
         using (doc)
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new LevelFileException($"{fileName}: the top level must be an object");
             foreach (var p in root.EnumerateObject())
             {
-                var field = NameOf(p, fileName);
+                var field = p.Name;
                 if (field is not ("theme" or "length" or "items" or "name")) throw new LevelFileException($"{fileName}: unknown field {ShortText.Quote(field)}");
             }
             var theme = RequireString(root, "theme", fileName);
@@ -131,6 +131,19 @@ public static class LevelFileReader
         }
     }
 
+    // A bad text's place in the words of the other messages: "item 3: field 'kind'".
+    private static string Where(IReadOnlyList<object?> path)
+    {
+        var item = path.Count >= 2 && path[0] is "items" && path[1] is int index ? $"item {index + 1}: " : "";
+        var field = path.Count > (item.Length > 0 ? 2 : 0) ? path[item.Length > 0 ? 2 : 0] : "";
+        return field switch
+        {
+            null => item + "a field name",
+            string name when name.Length > 0 => $"{item}field {ShortText.Quote(name)}",
+            _ => item.Length > 0 ? item + "a text" : "a text",
+        };
+    }
+
     private static LevelItem ReadItem(JsonElement e, string where, int index, float length)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new LevelFileException($"{where}: must be an object");
@@ -139,7 +152,7 @@ public static class LevelFileReader
         var allowed = Fields[kind];
         foreach (var p in e.EnumerateObject())
         {
-            var field = NameOf(p, where);
+            var field = p.Name;
             if (field is "kind" or "z" or "x") continue;
             if (Array.IndexOf(allowed, field) < 0) throw new LevelFileException($"{where}: unknown field {ShortText.Quote(field)} for kind '{kindName}'");
         }
@@ -199,12 +212,8 @@ public static class LevelFileReader
     {
         if (!e.TryGetProperty(field, out var v)) throw new LevelFileException($"{where}: missing field '{field}'");
         if (v.ValueKind != JsonValueKind.String) throw new LevelFileException($"{where}: field '{field}' must be a string");
-        if (!JsonInput.TryGetString(v, out var text)) throw new LevelFileException($"{where}: field '{field}' is not valid Unicode text");
-        return text;
+        return v.GetString()!;
     }
-
-    private static string NameOf(JsonProperty p, string where) =>
-        JsonInput.TryGetName(p, out var name) ? name : throw new LevelFileException($"{where}: a field name is not valid Unicode text");
 
     private static float RequireNumber(JsonElement e, string field, string where)
     {

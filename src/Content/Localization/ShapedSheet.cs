@@ -37,9 +37,9 @@ public static class ShapedSheet
                 w.WriteStartObject();
                 foreach (var entry in doc.RootElement.EnumerateObject())
                 {
-                    if (!JsonInput.TryGetName(entry, out var key)) throw new InvalidDataException("a key of the source sheet is not valid Unicode");
+                    var key = entry.Name;
                     if (entry.Value.ValueKind != JsonValueKind.String) throw new InvalidDataException($"the entry \"{ShortText.Escape(key)}\" is not a string");
-                    if (!JsonInput.TryGetString(entry.Value, out var text)) throw new InvalidDataException($"the entry \"{ShortText.Escape(key)}\" is not valid Unicode");
+                    var text = entry.Value.GetString()!;
                     w.WriteString(key, key == Sheets.AlignmentKey ? text : PersianShaper.Shape(text));
                 }
                 w.WriteEndObject();

@@ -26,22 +26,13 @@ internal static class StringSheetFile
             }
             foreach (var entry in document.RootElement.EnumerateObject())
             {
-                if (!JsonInput.TryGetName(entry, out var key))
-                {
-                    problem = "a key is not valid Unicode";
-                    return false;
-                }
+                var key = entry.Name;
                 if (entry.Value.ValueKind != JsonValueKind.String)
                 {
                     problem = $"the entry \"{ShortText.Escape(key)}\" is not a string";
                     return false;
                 }
-                if (!JsonInput.TryGetString(entry.Value, out var text))
-                {
-                    problem = $"the entry \"{ShortText.Escape(key)}\" is not valid Unicode";
-                    return false;
-                }
-                entries[key] = text;
+                entries[key] = entry.Value.GetString()!;
             }
         }
         problem = "";

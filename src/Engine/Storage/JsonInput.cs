@@ -1,8 +1,10 @@
 using System;
 using System.Buffers;
+using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.IO;
+using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
 using Ostrel.Engine.Core;
@@ -12,14 +14,24 @@ namespace Ostrel.Engine.Storage;
 /// <summary>
 /// JSON from outside the program (saves, level files, sheets), read so that any damage becomes a short problem
 /// text instead of an exception: a UTF-8 byte order mark is accepted, bytes that are not UTF-8 are refused up front,
-/// and texts that do not convert (an escaped unpaired surrogate such as <c>"\ud800"</c>) are reported by the getters.
+/// and so is a document with a text or name that does not convert (an escaped unpaired surrogate such as
+/// <c>"\ud800"</c>), so that reading names and strings of an accepted document never throws.
 /// </summary>
 public static class JsonInput
 {
     private static ReadOnlySpan<byte> Bom => [0xEF, 0xBB, 0xBF];
 
-    /// <summary>Parses <paramref name="bytes"/>; false with a one-line <paramref name="problem"/> when they are not UTF-8 JSON.</summary>
-    public static bool TryParse(ReadOnlyMemory<byte> bytes, JsonDocumentOptions options, [NotNullWhen(true)] out JsonDocument? document, out string problem)
+    /// <summary>
+    /// Parses <paramref name="bytes"/>; false with a one-line <paramref name="problem"/> when they are not UTF-8 JSON
+    /// whose every text converts. <paramref name="describe"/> words the place of a bad text (names and 0-based
+    /// indexes from the root; null for a name that is itself bad); by default it reads like <c>items[2].kind</c>.
+    /// </summary>
+    public static bool TryParse(
+        ReadOnlyMemory<byte> bytes,
+        JsonDocumentOptions options,
+        [NotNullWhen(true)] out JsonDocument? document,
+        out string problem,
+        Func<IReadOnlyList<object?>, string>? describe = null)
     {
         document = null;
         if (bytes.Span.StartsWith(Bom)) bytes = bytes[Bom.Length..];
@@ -42,8 +54,76 @@ public static class JsonInput
             problem = "not valid JSON " + Describe(e);
             return false;
         }
+        var path = new List<object?>();
+        if (FindInvalidText(document.RootElement, path))
+        {
+            document.Dispose();
+            document = null;
+            problem = (describe ?? DescribePath)(path) + " is not valid Unicode text (an unpaired surrogate escape)";
+            return false;
+        }
         problem = "";
         return true;
+    }
+
+    // Depth is bounded by the parser's own limit, so the recursion is too.
+    private static bool FindInvalidText(JsonElement element, List<object?> path)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                return !Converts(() => element.GetString());
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    string? name = null;
+                    if (!Converts(() => name = property.Name))
+                    {
+                        path.Add(null);
+                        return true;
+                    }
+                    path.Add(name);
+                    if (FindInvalidText(property.Value, path)) return true;
+                    path.RemoveAt(path.Count - 1);
+                }
+                return false;
+            case JsonValueKind.Array:
+                var index = 0;
+                foreach (var item in element.EnumerateArray())
+                {
+                    path.Add(index++);
+                    if (FindInvalidText(item, path)) return true;
+                    path.RemoveAt(path.Count - 1);
+                }
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    private static bool Converts(Func<string?> read)
+    {
+        try
+        {
+            read();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static string DescribePath(IReadOnlyList<object?> path)
+    {
+        var sb = new StringBuilder();
+        foreach (var segment in path)
+        {
+            if (segment is int index) sb.Append('[').Append(index.ToString(CultureInfo.InvariantCulture)).Append(']');
+            else if (segment is string name) sb.Append(sb.Length == 0 ? "" : ".").Append(ShortText.Escape(name, 40));
+            else return (sb.Length == 0 ? "a name" : $"a name in {sb}");
+        }
+        return sb.Length == 0 ? "the text" : $"the text at {sb}";
     }
 
     // Where and what, "(line 3, position 14): 'tru…' is an invalid JSON literal…", never the rest of the file.
@@ -62,36 +142,6 @@ public static class JsonInput
             ? $"(line {(line + 1).ToString(CultureInfo.InvariantCulture)}, position {((e.BytePositionInLine ?? 0) + 1).ToString(CultureInfo.InvariantCulture)}): "
             : ": ";
         return where + ShortText.Escape(reason.Trim(), 2 * ShortText.DefaultMax);
-    }
-
-    /// <summary>The text of a JSON string; false when it holds an escape that is not valid Unicode.</summary>
-    public static bool TryGetString(JsonElement element, [NotNullWhen(true)] out string? text)
-    {
-        try
-        {
-            text = element.GetString();
-            return text is not null;
-        }
-        catch (InvalidOperationException)
-        {
-            text = null;
-            return false;
-        }
-    }
-
-    /// <summary>The name of a JSON property; false when it holds an escape that is not valid Unicode.</summary>
-    public static bool TryGetName(JsonProperty property, [NotNullWhen(true)] out string? name)
-    {
-        try
-        {
-            name = property.Name;
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            name = null;
-            return false;
-        }
     }
 
     /// <summary>

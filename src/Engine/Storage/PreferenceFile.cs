@@ -37,11 +37,7 @@ internal static class PreferenceFile
 
             foreach (var property in intsElement.EnumerateObject())
             {
-                if (!JsonInput.TryGetName(property, out var key))
-                {
-                    problem = "an \"ints\" key is not valid Unicode";
-                    return false;
-                }
+                var key = property.Name;
                 if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
                 {
                     problem = $"\"ints\" entry \"{ShortText.Escape(key)}\" is not a 32-bit integer";
@@ -51,22 +47,13 @@ internal static class PreferenceFile
             }
             foreach (var property in stringsElement.EnumerateObject())
             {
-                if (!JsonInput.TryGetName(property, out var key))
-                {
-                    problem = "a \"strings\" key is not valid Unicode";
-                    return false;
-                }
+                var key = property.Name;
                 if (property.Value.ValueKind != JsonValueKind.String)
                 {
                     problem = $"\"strings\" entry \"{ShortText.Escape(key)}\" is not a string";
                     return false;
                 }
-                if (!JsonInput.TryGetString(property.Value, out var text))
-                {
-                    problem = $"\"strings\" entry \"{ShortText.Escape(key)}\" is not valid Unicode";
-                    return false;
-                }
-                strings[key] = text;
+                strings[key] = property.Value.GetString()!;
             }
         }
         problem = "";
