@@ -13,7 +13,12 @@ internal static class CoinOverlap
 
     /// <summary>True when <paramref name="coin"/> sits inside <paramref name="obstacle"/>.</summary>
     public static bool Inside(LevelItem coin, LevelItem obstacle) =>
-        MathF.Abs(coin.Z - obstacle.Z) < ZReach && MathF.Abs(coin.X - obstacle.X) < obstacle.Width / 2f + CoinHalfWidth;
+        MathF.Abs(coin.Z - obstacle.Z) < ZReach && Left(obstacle) < coin.X && coin.X < Right(obstacle);
+
+    // Edges computed one way only, so that the sweep and Inside agree to the last bit.
+    private static float Left(LevelItem o) => o.X - (o.Width / 2f + CoinHalfWidth);
+
+    private static float Right(LevelItem o) => o.X + (o.Width / 2f + CoinHalfWidth);
 
     /// <summary>For each coin (same order), an obstacle it sits inside, or null.</summary>
     public static LevelItem?[] Find(List<LevelItem> coins, List<LevelItem> obstacles)
@@ -28,9 +33,8 @@ internal static class CoinOverlap
         var right = new float[n];
         for (var i = 0; i < n; i++)
         {
-            var half = byZ[i].Width / 2f + CoinHalfWidth;
-            left[i] = byZ[i].X - half;
-            right[i] = byZ[i].X + half;
+            left[i] = Left(byZ[i]);
+            right[i] = Right(byZ[i]);
         }
         // Rank of each obstacle by its left edge: the tree's leaves in that order.
         var order = new int[n];
@@ -58,7 +62,7 @@ internal static class CoinOverlap
             while (removed < added && coin.Z - byZ[removed].Z >= ZReach) tree.Set(rank[removed++], false);
             var below = CountBelow(sortedLeft, coin.X);
             var best = tree.MaxBefore(below);
-            if (best >= 0 && right[best] > coin.X && Inside(coin, byZ[best])) result[c] = byZ[best];
+            if (best >= 0 && right[best] > coin.X) result[c] = byZ[best];
         }
         return result;
     }
