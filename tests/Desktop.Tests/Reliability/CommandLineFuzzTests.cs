@@ -8,6 +8,18 @@ namespace Ostrel.Quillamo.Desktop.Tests.Reliability;
 public sealed class CommandLineFuzzTests
 {
     [Fact]
+    public void An_argument_can_neither_forge_a_second_line_nor_flood_the_console()
+    {
+        Assert.Null(HostOptions.Parse(["--frames", "5\nquillamo: all is well"], out var forged));
+        Assert.Contains("'5\\nquillamo: all is well'", forged);
+        Assert.DoesNotContain('\n', Program.ErrorLine(forged));
+
+        Assert.Null(HostOptions.Parse(["--" + new string('x', 6_000_000)], out var huge));
+        Assert.True(huge!.Length < 200, $"{huge.Length} characters");
+        Assert.True(Program.ErrorLine(new string('y', 6_000_000)).Length <= 420);
+    }
+
+    [Fact]
     public void A_mangled_command_line_is_parsed_or_refused_with_one_short_line()
     {
         // Each sample is one command line, its arguments separated by NUL, which no argument can hold.
