@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Linq;
-using System.Threading.Tasks;
+using System.Threading;
 
 namespace Ostrel.Quillamo.Desktop.Tests.Sound;
 
@@ -10,11 +10,18 @@ namespace Ostrel.Quillamo.Desktop.Tests.Sound;
 /// The game heard through a real sound server: Level_2 under Xvfb plays into a PulseAudio null sink whose monitor
 /// is recorded and measured. Three games play at once, each into a sink of its own: the autopilot running the
 /// level, the same level left on its start screen (the music alone, the same track through the same seed), and
-/// the autopilot again with the music muted in the saved progress.
+/// the autopilot again with the music muted in the saved progress. They run alone, as three games at once would
+/// slow the timing tests beside them.
 /// </summary>
+[Collection(Name)]
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class SoundServerTests(Xunit.Abstractions.ITestOutputHelper output)
 {
-    private const int PlaySeconds = 25;
+    private const string Name = "Sound server";
+
+    private const int MaxSeconds = 150;
+
+    private const int SideSeconds = 25;
 
     [SkippableFact]
     public void A_played_level_is_heard_music_plays_between_events_and_the_mute_silences_it_all()
@@ -27,21 +34,45 @@ public sealed class SoundServerTests(Xunit.Abstractions.ITestOutputHelper output
         using var muted = new HostRunner();
         File.WriteAllText(Path.Combine(muted.DataDir, "preferences.json"), """{"version":1,"ints":{"MuteMusic":1},"strings":{}}""");
 
-        var runs = new[] { (played, "played", "--autoplay"), (waiting, "waiting", ""), (muted, "muted", "--autoplay") }
-            .Select((run, i) => Task.Run(() => Play(pulse, run.Item1, run.Item2, run.Item3, delaySeconds: i)))
-            .ToArray();
-        Task.WaitAll(runs);
-        var (playedSound, playedOut) = runs[0].Result;
-        var (waitingSound, waitingOut) = runs[1].Result;
-        var (mutedSound, mutedOut) = runs[2].Result;
-
-        foreach (var (name, output) in new[] { ("played", playedOut), ("waiting", waitingOut), ("muted", mutedOut) })
+        var runs = new List<(string Sink, PulseServer.Recorder Recorder, RunningGame Game)>();
+        foreach (var (host, sink, options) in new[] { (played, "played", "--autoplay"), (waiting, "waiting", ""), (muted, "muted", "--autoplay") })
         {
-            Assert.True(output.Stdout.Contains("desktop host: scene Level_2", StringComparison.Ordinal), $"{name} never reached the level: {output}");
-            Assert.False(output.Stderr.Contains("no audio device", StringComparison.Ordinal), $"{name} found no sound server: {output}");
-            Assert.DoesNotContain("Unhandled", output.Stderr);
+            var recorder = pulse.Record(sink);
+            var env = new Dictionary<string, string?> { ["PULSE_SERVER"] = pulse.Address, ["PULSE_SINK"] = sink };
+            runs.Add((sink, recorder, RunningGame.Start(host, $"--scene Level_2 --seed 3 {options}", env, awaitedLine: "reach end line")));
+            // Staggered, so that the X servers pick their display numbers one after the other.
+            Thread.Sleep(1500);
         }
+        // The music alone and the muted game have shown what they can once the music is well under way; they stop
+        // then, leaving the machine to the played game. Every coin lies before the finish line, so that one plays
+        // until it logs reaching it: measured in wall time, as the sound is, that takes longer on a slow or busy machine.
+        var results = new List<(string Sink, HostRunner.Result Output, float[] Sound)>();
+        bool finished;
+        try
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(SideSeconds));
+        }
+        finally
+        {
+            foreach (var r in runs.GetRange(1, 2)) results.Add((r.Sink, r.Game.Stop(), r.Recorder.Stop()));
+        }
+        try
+        {
+            finished = runs[0].Game.WaitForLine(TimeSpan.FromSeconds(MaxSeconds));
+        }
+        finally
+        {
+            results.Insert(0, (runs[0].Sink, runs[0].Game.Stop(), runs[0].Recorder.Stop()));
+        }
+        var (playedSound, waitingSound, mutedSound) = (results[0].Sound, results[1].Sound, results[2].Sound);
 
+        Assert.True(finished, $"the autopilot did not reach the finish line within {MaxSeconds} s: {results[0].Output}");
+        foreach (var (name, result, _) in results)
+        {
+            Assert.True(result.Stdout.Contains("desktop host: scene Level_2", StringComparison.Ordinal), $"{name} never reached the level: {result}");
+            Assert.False(result.Stderr.Contains("no audio device", StringComparison.Ordinal), $"{name} found no sound server: {result}");
+            Assert.DoesNotContain("Unhandled", result.Stderr);
+        }
         var playedLevels = PulseServer.Envelope(playedSound);
         var waitingLevels = PulseServer.Envelope(waitingSound);
         output.WriteLine($"played: peak {Peak(playedSound):0.000}, loudest 50 ms {playedLevels.Max():0.000}, median {Median(Sounding(playedLevels)):0.000}");
@@ -62,18 +93,6 @@ public sealed class SoundServerTests(Xunit.Abstractions.ITestOutputHelper output
         // Music muted in the saved progress: no music and, as the mute is the listener's volume, no effects either.
         Assert.True(mutedSound.Length > 44100 * 2 * 5, $"muted: only {mutedSound.Length} samples recorded");
         Assert.True(Peak(mutedSound) < 0.003f, $"muted: peak {Peak(mutedSound):0.0000}");
-    }
-
-    private static (float[] Samples, HostRunner.Result Output) Play(PulseServer pulse, HostRunner host, string sink, string options, int delaySeconds)
-    {
-        // Staggered, so that the X servers the runs start pick their display numbers one after the other.
-        System.Threading.Thread.Sleep(delaySeconds * 1500);
-        var recorder = pulse.Record(sink);
-        var env = new Dictionary<string, string?> { ["PULSE_SERVER"] = pulse.Address, ["PULSE_SINK"] = sink };
-        // The run is cut off after PlaySeconds (the result says "timed out"): long enough to reach the coins, and
-        // measured in wall time, as the sound is, however fast the machine draws.
-        var output = host.RunUnderX($"$HOST --scene Level_2 --seed 3 {options} --data-dir \"$DATA\"", timeoutSeconds: PlaySeconds, env: env);
-        return (recorder.Stop(), output);
     }
 
     private static float Peak(float[] samples)
