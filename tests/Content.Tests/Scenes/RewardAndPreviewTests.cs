@@ -96,7 +96,7 @@ public class RewardAndPreviewTests
 
         var data = w.World.GetAsset<DataStorage>();
         for (var i = 0; i < data.Unlocks_Skins.Length; i++) data.Unlocks_Skins[i] = true;
-        data.SaveData();
+        w.Click("Btn_Reward0");
         w.LoadScene("Level_4");
         w.Step(3);
         Assert.False(SceneWorld.Shown(w, "RewardUnlockUI"));

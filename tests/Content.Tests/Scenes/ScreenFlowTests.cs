@@ -116,7 +116,7 @@ public class ScreenFlowTests
     }
 
     [Fact]
-    public void Three_gold_bars_open_the_reward_boxes_at_level_start_and_spend_them()
+    public void Three_gold_bars_open_the_reward_boxes_at_level_start_and_the_first_pick_spends_them()
     {
         using var w = SceneWorld.Create("Menu");
         w.Prefs.SetInt("GoldBar", 3);
@@ -124,13 +124,17 @@ public class ScreenFlowTests
         w.LoadScene("Level_1");
         w.Step(2);
         var data = w.World.GetAsset<DataStorage>();
-        Assert.Equal(0, data.GoldBar);
-        Assert.Equal(0, w.Prefs.GetInt("GoldBar"));
         Assert.True(SceneWorld.Shown(w, "RandomRewardUI"));
         Assert.False(SceneWorld.Shown(w, "LevelStartUI"));
+        // Closed (or crashed) before a pick: the bars are still held, on disk too.
+        Assert.Equal(3, data.GoldBar);
+        Assert.Equal(3, StoredOnDisk(w, "GoldBar"));
 
         var coins = data.Coin;
         w.Click("Btn_Reward0");
+        Assert.Equal(0, data.GoldBar);
+        Assert.Equal(0, StoredOnDisk(w, "GoldBar"));
+        Assert.Equal(data.Coin, StoredOnDisk(w, "Coin"));
         // The lid hides, the slot still takes presses: a second press on the same box is ignored.
         w.Click("Btn_Reward0");
         w.Click("Btn_Reward4");
@@ -159,5 +163,12 @@ public class ScreenFlowTests
         w.Click("BtnRestart");
         w.StepSeconds(1.5f);
         Assert.True(SceneWorld.Shown(w, "LevelStartUI"));
+    }
+
+    // What a fresh start would read: the store's file as it stands, not the values in memory.
+    private static int StoredOnDisk(Engine.Testing.TestWorld w, string key)
+    {
+        using var log = new Engine.Core.LogSink();
+        return new Engine.Storage.PreferenceStore(w.Prefs.FilePath, log).GetInt(key);
     }
 }
