@@ -38,6 +38,9 @@ public partial class DataStorage
     public int m_LastPrice_Ball;
     public int m_LastPrice_Skin;
 
+    // A record that was never loaded holds no unlocks; saving it would overwrite the stored ones.
+    private bool _loaded;
+
     public DataStorage()
     {
         m_NewUnlock = -1;
@@ -74,10 +77,16 @@ public partial class DataStorage
         Unlocks_Outfits[0] = true;
         Unlocks_Balls[0] = true;
         Purchased_Skins[0] = true;
+        _loaded = true;
     }
 
     public void SaveData()
     {
+        if (!_loaded)
+        {
+            Log.Error("progress not saved: the record was never loaded, so saving it would overwrite the stored progress with defaults");
+            return;
+        }
         Prefs.SetInt("Coin", Coin);
         Prefs.SetInt("GoldBar", GoldBar);
         Prefs.SetInt("Skin", Skin);
@@ -120,7 +129,7 @@ public partial class DataStorage
         return flags;
     }
 
-    // The store format has fixed slot counts; a record that was never loaded writes its slots as not owned.
+    // The store format has fixed slot counts; an array shorter than its slots writes the rest as not owned.
     private static void SaveFlags(string baseKey, bool[]? flags, int count)
     {
         for (var i = 0; i < count; i++)
