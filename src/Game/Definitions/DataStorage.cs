@@ -14,6 +14,9 @@ public partial class DataStorage
     public const int MinPrice = 1000;
     public const int MaxPrice = 10000;
 
+    /// <summary>Levels in the cycle; level numbers run from 0 to one less.</summary>
+    public const int LevelCount = 13;
+
     public int Key;
     public int Coin;
     public int LevelCoin;
@@ -40,6 +43,7 @@ public partial class DataStorage
 
     // A record that was never loaded holds no unlocks; saving it would overwrite the stored ones.
     private bool _loaded;
+    private bool _levelOutOfRangeLogged;
 
     public DataStorage()
     {
@@ -54,7 +58,7 @@ public partial class DataStorage
     {
         Coin = Prefs.GetInt("Coin", 0);
         GoldBar = Prefs.GetInt("GoldBar", 0);
-        LevelNumber = Prefs.GetInt("LevelNumber", 0);
+        LevelNumber = LoadLevelNumber();
         UnlockedLevelNumber = System.Math.Max(Prefs.GetInt("UnlockedLevelNumber", 0), LevelNumber);
         m_UnlockCounter = Prefs.GetInt("m_UnlockCounter", 0);
         m_NewUnlock = Prefs.GetInt("m_NewUnlock", 0);
@@ -118,6 +122,20 @@ public partial class DataStorage
         var reachability = World.Active.Platform.Reachability;
         return reachability == NetworkReachability.ReachableViaCarrierDataNetwork
             || reachability == NetworkReachability.ReachableViaLocalAreaNetwork;
+    }
+
+    // An older or hand-edited save can hold a level the game does not have; it plays the level it wraps to.
+    private int LoadLevelNumber()
+    {
+        var stored = Prefs.GetInt("LevelNumber", 0);
+        if (stored >= 0 && stored < LevelCount) return stored;
+        var wrapped = ((stored % LevelCount) + LevelCount) % LevelCount;
+        if (!_levelOutOfRangeLogged)
+        {
+            _levelOutOfRangeLogged = true;
+            Log.Warning($"stored level number {stored} is outside 0-{LevelCount - 1}; playing level {wrapped + 1}");
+        }
+        return wrapped;
     }
 
     private static int LoadPrice(string key) => System.Math.Clamp(Prefs.GetInt(key, MinPrice), MinPrice, MaxPrice);
