@@ -41,8 +41,6 @@ internal sealed class DesktopHost
         // The game's catalogue loads the sheets when its world starts; scenes from elsewhere (the self-test)
         // still get them. A missing or damaged sheet is one error line naming the file; the game shows keys.
         if (world.Localization.Languages.Count == 0) Sheets.Register(world.Localization);
-        if (_options.Mute) world.Audio.ListenerVolume = 0f;
-        else audio?.SetListenerVolume(world.Audio.ListenerVolume);
 
         var textures = new TextureCache(world.Log);
         var meshes = new MeshCache();

@@ -62,6 +62,9 @@ internal sealed record HostOptions
     {
         world.Platform.ForceOffline = Offline;
         if (Offline) world.Log.Info("offline: the network is treated as unreachable");
+        // The session's own mute: the game's music mute and its stored value are left as they are.
+        world.Audio.Muted = Mute;
+        if (Mute) world.Log.Info("muted: no sound for this session");
     }
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a one-line reason.</summary>
