@@ -113,7 +113,7 @@ public sealed partial class ScreenBuilder
         var panel = Ui.Image(holder.Transform, "Panel", Art.Panel, Palette.UiButtonDanger, Ui.Top, new Vector2(0f, -250f), new Vector2(700f, 170f));
         panel.Type = ImageType.Sliced;
         panel.PreserveAspect = false;
-        var message = Ui.Localized(panel.Transform, "Message", "SAVE_FAILED", 34, Palette.UiTextLight, Ui.Center, Vector2.Zero, new Vector2(640f, 140f), TextAnchor.MiddleLeft);
+        var message = Ui.Localized(panel.Transform, "Message", "SAVE_FAILED", 32, Palette.UiTextLight, Ui.Center, Vector2.Zero, new Vector2(650f, 140f), TextAnchor.MiddleLeft);
         panel.SceneObject.SetActive(false);
         holder.AddComponent(new SaveFailureNotice { m_Panel = panel.SceneObject });
     }
