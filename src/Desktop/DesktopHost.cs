@@ -48,6 +48,7 @@ internal sealed class DesktopHost
         var textures = new TextureCache(world.Log);
         var meshes = new MeshCache();
         var fonts = new FontCache(world.Log);
+        fonts.IncludeShownTexts(world);
         var renderer = new RaylibRenderer(meshes, textures, fonts);
         var ui = new UiRenderer(textures, fonts);
         if (!renderer.ShaderReady) world.Log.Warning("the lit shader did not compile; meshes draw with raylib's default shader");

@@ -18,6 +18,7 @@ internal sealed class TextDrawer
     public void Draw(string text, EngineFont? font, float size, TextAnchor anchor, Rectangle box, EngineColor color, bool outline, bool bestFit)
     {
         if (size < 1f) return;
+        _fonts.Include(text);
         var atlas = _fonts.Get(font, size);
         Measure(atlas, text, size, out var width, out var lines);
         if (bestFit && width > 0f)
@@ -30,19 +31,43 @@ internal sealed class TextDrawer
             }
         }
         var c = Convert.ToRaylib(color);
-        if (outline)
+        if (!outline)
         {
-            var o = MathF.Max(1f, size * 0.06f);
-            var shade = new Color((byte)20, (byte)20, (byte)30, (byte)(c.A * 0.85f));
-            for (var dx = -1; dx <= 1; dx++)
+            Lines(atlas, text, size, anchor, box, Vector2.Zero, c, lines);
+            return;
+        }
+        var shade = new Color((byte)20, (byte)20, (byte)30, (byte)(c.A * 0.85f));
+        Span<OutlinePass> passes = stackalloc OutlinePass[OutlinePassCount];
+        OutlinePasses(size, passes);
+        foreach (var pass in passes) Lines(atlas, text, size, anchor, box, pass.Offset, pass.Shade ? shade : c, lines);
+    }
+
+    /// <summary>One copy of an outlined text: shifted by <see cref="Offset"/>, in the shade colour or the text's own.</summary>
+    internal readonly record struct OutlinePass(Vector2 Offset, bool Shade);
+
+    internal const int OutlinePassCount = 13;
+
+    // Under the outline a letter's dot (the one of ظ over ط, say) is a few faint pixels swamped by the shade, so
+    // the fill is spread by a fraction of a pixel that keeps every dot and thin stroke bright at small sizes.
+    internal const float FillSpread = 0.4f;
+
+    /// <summary>The copies an outlined text is drawn as, in drawing order: eight shade copies, then the fill.</summary>
+    internal static void OutlinePasses(float size, Span<OutlinePass> passes)
+    {
+        var o = MathF.Max(1f, size * 0.06f);
+        var n = 0;
+        for (var dx = -1; dx <= 1; dx++)
+        {
+            for (var dy = -1; dy <= 1; dy++)
             {
-                for (var dy = -1; dy <= 1; dy++)
-                {
-                    if (dx != 0 || dy != 0) Lines(atlas, text, size, anchor, box, new Vector2(dx * o, dy * o), shade, lines);
-                }
+                if (dx != 0 || dy != 0) passes[n++] = new OutlinePass(new Vector2(dx * o, dy * o), true);
             }
         }
-        Lines(atlas, text, size, anchor, box, Vector2.Zero, c, lines);
+        passes[n++] = new OutlinePass(new Vector2(-FillSpread, 0f), false);
+        passes[n++] = new OutlinePass(new Vector2(FillSpread, 0f), false);
+        passes[n++] = new OutlinePass(new Vector2(0f, -FillSpread), false);
+        passes[n++] = new OutlinePass(new Vector2(0f, FillSpread), false);
+        passes[n] = new OutlinePass(Vector2.Zero, false);
     }
 
     public static void Measure(FontAtlas atlas, string text, float size, out float width, out int lines)
