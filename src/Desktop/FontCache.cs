@@ -21,8 +21,8 @@ internal sealed unsafe class FontCache : IDisposable
     // Raylib's own padding around each glyph in the atlas.
     private const int GlyphPadding = 4;
 
-    // Atlases are made at the bucket at or above the asked size and scaled down, which stays crisp.
-    private static readonly int[] s_buckets = { 16, 24, 32, 48, 64, 96, 128 };
+    // Small text has an atlas of its own size; larger text is made at the bucket at or above it and scaled down.
+    private static readonly int[] s_buckets = { 48, 64, 96, 128 };
 
     private readonly Dictionary<(string Path, int Size), FontAtlas> _atlases = new();
     private readonly Dictionary<string, string> _resolved = new();
@@ -118,6 +118,7 @@ internal sealed unsafe class FontCache : IDisposable
     /// <summary>The atlas size a text of <paramref name="pixelSize"/> is drawn from.</summary>
     internal static int BucketFor(float pixelSize)
     {
+        if (TextDrawer.PixelExact(pixelSize)) return (int)TextDrawer.DrawnSize(pixelSize);
         foreach (var b in s_buckets)
         {
             if (b >= pixelSize) return b;

@@ -116,7 +116,9 @@ public sealed unsafe class FontAtlasTests
     public void Every_dot_stays_bright_under_the_outline_at_every_size_the_screens_use(string pair, char dotted, char plain)
     {
         var lost = new List<float>();
-        for (var size = 16f; size <= 64f; size += 2f)
+        // The smallest Persian text on the screens is about 20 px at the default window (labels of 29 on a canvas of
+        // 1400 shown 960 high); below that a three-dot cluster such as the one of ژ is less than a pixel of ink.
+        for (var size = 20f; size <= 64f; size += 2f)
         {
             using var atlas = Cpu.Load(FontCache.BoldFileName, FontCache.BucketFor(size), dotted, plain);
             var a = atlas.RenderOutlined(dotted.ToString(), size);
@@ -182,7 +184,7 @@ public sealed unsafe class FontAtlasTests
             var lum = new float[w * h];
             Array.Fill(lum, Background);
             Span<TextDrawer.OutlinePass> passes = stackalloc TextDrawer.OutlinePass[TextDrawer.OutlinePassCount];
-            TextDrawer.OutlinePasses(size, passes);
+            passes = passes[..TextDrawer.OutlinePasses(size, passes)];
             var sink = new Collect { Pens = new List<(int, Vector2)>() };
             Atlas.Layout(text, 0, text.Length, new Vector2(margin, margin), size, 0f, ref sink);
             foreach (var pass in passes)
