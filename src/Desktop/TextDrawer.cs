@@ -55,7 +55,7 @@ internal sealed class TextDrawer
     /// </summary>
     internal const float PixelExactUpTo = 32f;
 
-    // The fill is drawn twice, which brings a dot that straddles pixels (half coverage each) up to near full.
+    // The fill is drawn three times over the shade, which brings a dot that straddles pixels up to near full.
     internal const int FillCopies = 3;
 
     /// <summary>The size text asked at <paramref name="size"/> is drawn at.</summary>
