@@ -19,6 +19,8 @@ internal sealed record HostOptions
           --offline             behave as if there were no network
           --mute                start with the sound off
           --autoplay            let the autopilot play
+          --level FILE          play a level file of your own (see docs/levels.md)
+          --check-level FILE    check a level file headless: exit 0 winnable, 1 not, 2 unreadable
           --fixed-step          advance exactly 1/60 s of game time per frame (repeatable recordings)
           --perf-log            print frame-time p50/p99/max and the frame rate at exit
           --bench-render N      compare the frame rate of N lit primitives against a bare raylib loop
@@ -47,6 +49,12 @@ internal sealed record HostOptions
     public bool Mute { get; init; }
 
     public bool AutoplayRequested { get; init; }
+
+    /// <summary>A level file to play instead of the shipped levels (--level).</summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>A level file to check headless, with no window (--check-level).</summary>
+    public string? CheckLevel { get; init; }
 
     /// <summary>Every frame advances 1/60 s of game time, however long it took to draw.</summary>
     public bool FixedStep { get; init; }
@@ -101,7 +109,7 @@ internal sealed record HostOptions
                 case "--perf-log":
                     o = o with { PerfLog = true };
                     break;
-                case "--scene" or "--data-dir" or "--screenshot" or "--screenshot-raw":
+                case "--scene" or "--data-dir" or "--screenshot" or "--screenshot-raw" or "--level" or "--check-level":
                     {
                         var v = Value();
                         if (string.IsNullOrWhiteSpace(v))
@@ -114,6 +122,8 @@ internal sealed record HostOptions
                             "--scene" => o with { Scene = v },
                             "--data-dir" => o with { DataDir = v },
                             "--screenshot" => o with { Screenshot = v },
+                            "--level" => o with { LevelFile = v },
+                            "--check-level" => o with { CheckLevel = v },
                             _ => o with { ScreenshotRaw = v },
                         };
                         break;

@@ -40,6 +40,8 @@ internal static class Program
             return 2;
         }
 
+        if (options.CheckLevel != null) return LevelCheckCommand.Run(options.CheckLevel, Console.Out, Console.Error);
+
         var noDisplay = DisplayProblem(Environment.GetEnvironmentVariable);
         if (noDisplay != null)
         {
@@ -59,12 +61,13 @@ internal static class Program
             Console.Error.WriteLine(ErrorLine(e.Message));
             return 2;
         }
-        var catalog = SceneResolver.CatalogFor(options.Scene, out error);
+        var catalog = options.LevelFile != null ? CustomLevelStart.CatalogFor(options, out error) : SceneResolver.CatalogFor(options.Scene, out error);
         if (catalog == null)
         {
             Console.Error.WriteLine(ErrorLine(error));
             return 2;
         }
+        if (options.LevelFile != null) options = options with { Scene = Ostrel.Quillamo.Content.Scenes.CustomLevelScene.SceneName };
         return new DesktopHost(options, catalog, dataDir).Run();
     }
 
