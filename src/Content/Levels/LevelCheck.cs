@@ -23,6 +23,7 @@ public static class LevelCheck
     {
         seeds ??= DefaultSeeds;
         var problems = LevelChecker.Problems(level);
+        var seen = new HashSet<string>(problems, StringComparer.Ordinal);
         var runs = new List<LevelRun>(seeds.Count);
         for (var i = 0; i < seeds.Count; i++)
         {
@@ -36,13 +37,22 @@ public static class LevelCheck
                 var probe = new LevelProbe(w.World, new TemplateLevelPieces(GameTemplates.For(w.World), w.World));
                 foreach (var p in probe.Problems(level))
                 {
-                    if (!problems.Contains(p)) problems.Add(p);
+                    if (seen.Add(p)) problems.Add(p);
                 }
             }
-            runs.Add(Play(w, level, seeds[i]));
+            var run = Play(w, level, seeds[i]);
+            runs.Add(run);
+            // The other seeds would take as long again.
+            if (run.GaveUp) break;
         }
         return new LevelCheckReport(level, problems, runs);
     }
+
+    /// <summary>
+    /// Real seconds one run may take. A normal level plays in about one; a file stuffed with thousands of coin
+    /// runs can take minutes, and a check that never answers is worse than one that says why it gave up.
+    /// </summary>
+    public const double RealTimeLimit = 60.0;
 
     /// <summary>Game seconds a run may take before it counts as stuck: the run at a crawl, then the aiming phase.</summary>
     public static float TimeLimit(LevelData level) => 40f + level.Length / 2f;
@@ -60,7 +70,7 @@ public static class LevelCheck
         var hits = 0;
         var life = -1f;
         var lastZ = 0f;
-        var hitZ = float.NaN;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             while (true)
@@ -76,7 +86,6 @@ public static class LevelCheck
                     if (life >= 0f && player.m_PlayerLife < life)
                     {
                         hits++;
-                        hitZ = player.Transform.Position.Z;
                     }
                     life = player.m_PlayerLife;
                     lastZ = player.Transform.Position.Z;
@@ -92,6 +101,11 @@ public static class LevelCheck
                 {
                     var why = $"the autopilot lost at z {Num(lastZ)} of {Num(level.Length)} on its {Ordinal(hits + 1)} hit{Near(level, lastZ)}";
                     return new LevelRun(seed, LevelRunOutcome.Lost, toFinish, run, data.LevelCoin, hits + 1, why);
+                }
+                if (clock.Elapsed.TotalSeconds > RealTimeLimit)
+                {
+                    var why = $"the check gave up after {Num((float)RealTimeLimit)} s of real time, {Num(run)} s into the run at z {Num(lastZ)}: the level holds too much to play quickly ({Pieces(level)} pieces)";
+                    return new LevelRun(seed, LevelRunOutcome.Stuck, toFinish, run, data.LevelCoin, hits, why) { GaveUp = true };
                 }
                 if (run >= limit)
                 {
@@ -129,6 +143,13 @@ public static class LevelCheck
             }
         }
         return best == null ? "" : $", near item {best.Index} ({best.Kind.ToString().ToLowerInvariant()} at z {Num(best.Z)})";
+    }
+
+    private static int Pieces(LevelData level)
+    {
+        var n = 0;
+        foreach (var item in level.Items) n += item.Kind == LevelItemKind.Coins ? item.Count : 1;
+        return n;
     }
 
     private static string Ordinal(int n) => n switch { 1 => "first", 2 => "second", 3 => "third", 4 => "fourth", _ => n + "th" };

@@ -37,36 +37,39 @@ public sealed record LevelCheckReport(LevelData Level, IReadOnlyList<string> Pro
     /// <summary>The report as a player reads it: the level, the checks, one line per run, the verdict.</summary>
     public string Format()
     {
-        var c = CultureInfo.InvariantCulture;
         var s = new StringBuilder();
         var name = Level.Name != null ? $" \"{Level.Name}\"" : "";
-        s.Append(c, $"level {Level.FileName}{name}: {Level.Theme}, {Num(Level.Length)} long, {Level.Items.Count} items, {Level.FinalTargetCount} final targets\n");
-        s.Append(Problems.Count == 0 ? "checks: passed\n" : $"checks: {Problems.Count} problem{(Problems.Count == 1 ? "" : "s")}\n");
+        Line(s, $"level {Level.FileName}{name}: {Level.Theme}, {Num(Level.Length)} long, {Level.Items.Count} items, {Level.FinalTargetCount} final targets");
+        Line(s, Problems.Count == 0 ? "checks: passed" : $"checks: {Problems.Count} problem{(Problems.Count == 1 ? "" : "s")}");
+        var won = 0;
+        var total = 0f;
         foreach (var run in Runs)
         {
-            s.Append(c, $"seed {run.Seed}: ");
-            s.Append(run.Outcome switch
+            if (run.Outcome == LevelRunOutcome.Won)
             {
-                LevelRunOutcome.Won => $"won in {Num(run.Seconds)} s ({Num(run.FinishSeconds)} s to the finish line), {run.Coins} coins, {Hits(run.Hits)}",
-                _ => run.Problem,
-            });
-            s.Append('\n');
+                won++;
+                total += run.Seconds;
+                Line(s, $"seed {run.Seed}: won in {Num(run.Seconds)} s ({Num(run.FinishSeconds)} s to the finish line), {run.Coins} coins, {Hits(run.Hits)}");
+            }
+            else
+            {
+                Line(s, $"seed {run.Seed}: {run.Problem}");
+            }
         }
         if (Winnable)
         {
-            var total = 0f;
-            foreach (var run in Runs) total += run.Seconds;
-            s.Append(c, $"winnable: yes, the autopilot won {Runs.Count} of {Runs.Count} runs, {Num(total / Runs.Count)} s a run on average\n");
+            Line(s, $"winnable: yes, the autopilot won {Runs.Count} of {Runs.Count} runs, {Num(total / Runs.Count)} s a run on average");
         }
         else
         {
-            var won = 0;
-            foreach (var run in Runs) won += run.Outcome == LevelRunOutcome.Won ? 1 : 0;
-            s.Append(c, $"winnable: no (the autopilot won {won} of {Runs.Count} runs)\n");
-            s.Append("first problem: ").Append(FirstProblem).Append('\n');
+            Line(s, $"winnable: no (the autopilot won {won} of {Runs.Count} runs)");
+            Line(s, "first problem: " + FirstProblem);
         }
         return s.ToString();
     }
+
+    // A file name or a level name can hold anything; every line of the report stays one line.
+    private static void Line(StringBuilder s, string text) => s.Append(ShortText.OneLine(text)).Append('\n');
 
     private static string Hits(int n) => n == 1 ? "1 hit" : $"{n} hits";
 
