@@ -119,6 +119,25 @@ public class CustomLevelTests
     }
 
     [Fact]
+    public void Losing_a_custom_level_and_retrying_plays_it_again()
+    {
+        SceneWorld.ResetStatics();
+        using var w = TestWorld.Create(CustomLevelScene.Catalog(LevelFileReader.Parse("walled.json", Walled)), seed: 2);
+        w.LoadScene(CustomLevelScene.SceneName);
+        var pilot = w.CreateObject("Autopilot").AddComponent<Autopilot>();
+        pilot.KeepPlaying = false;
+        var ui = UIControl.Current;
+        w.StepUntil(() => ui.m_LoseUI.ActiveInHierarchy, maxSeconds: 40f);
+        Assert.Equal("Custom level", w.FindObject("LoseUI")!.Transform.FindDeep("Level")!.SceneObject.GetComponent<Text>()!.Content);
+        w.World.Destroy(pilot.SceneObject);
+        w.Step();
+        w.Click("BtnYes");
+        w.StepSeconds(1.2f);
+        Assert.Equal(CustomLevelScene.SceneName, w.ActiveScene.Name);
+        Assert.True(UIControl.Current.m_LevelStartUI.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_level_without_a_name_is_called_custom_level_in_each_language()
     {
         SceneWorld.ResetStatics();
