@@ -12,14 +12,13 @@ namespace Ostrel.Quillamo.Content.Bots;
 /// lose screen's button. It runs after the touch input each frame, so the pointer it sets is read next frame.
 /// </summary>
 [ExecutionOrder(1000)]
-public sealed class Autopilot : Behaviour
+public class Autopilot : Behaviour
 {
     /// <summary>Set by the desktop host's --autoplay: gameplay scenes then get an autopilot.</summary>
     public static bool EnabledForScenes { get; set; }
 
     private const float ContactRadius = LevelChecker.PlayerRadius;
     private const float AdrenalineRadius = LevelChecker.AdrenalineRadius;
-    private const float Margin = 0.3f;
     private const float LookAhead = 14f;
 
     // What the player's centre must keep out of: x already widened by the contact radius, z by the radius too.
@@ -44,6 +43,9 @@ public sealed class Autopilot : Behaviour
     private float _nextTapTime;
 
     public AutopilotPolicy Policy { get; set; } = AutopilotPolicy.Good;
+
+    /// <summary>The pointer this pilot drives.</summary>
+    protected AutopilotInput PilotInput => _input;
 
     /// <summary>Continue after a win and retry after a loss (off: stop at the end screen).</summary>
     public bool KeepPlaying { get; set; } = true;
@@ -141,14 +143,45 @@ public sealed class Autopilot : Behaviour
             return;
         }
         var anchor = touch.v_InitPosition;
-        _input.Pointer = new Vector2(anchor.X + Math.Clamp(s, -1f, 1f) * 0.1f * Screen.Width, anchor.Y);
+        Drag(new Vector2(anchor.X + Math.Clamp(s, -1f, 1f) * 0.1f * Screen.Width, anchor.Y));
     }
+
+    /// <summary>Moves the held pointer toward <paramref name="to"/>; the autopilot's hand is there at once.</summary>
+    protected virtual void Drag(Vector2 to) => _input.Pointer = to;
+
+    /// <summary>Whether the pilot takes this collider into account when choosing a lane.</summary>
+    protected virtual bool Sees(Collider c) => true;
+
+    /// <summary>Whether the pilot can pick this final enemy to aim at.</summary>
+    protected virtual bool Sees(Enemy e) => true;
+
+    /// <summary>How far outside a block's reach the chosen lane should keep, when it can.</summary>
+    protected virtual float Margin => 0.3f;
+
+    /// <summary>The x to steer for; the autopilot's choice of this very frame.</summary>
+    protected virtual float LaneTarget(Player player) => PlanLane(player);
+
+    /// <summary>The aim angle to turn the shield to, or null with no final enemy to aim at.</summary>
+    protected virtual float? AimTarget(Player player) => PlanAim(player);
 
     private float ChooseLane()
     {
         var player = Player.CurrentPlayer;
         if (player == null || !player.SceneObject.ActiveInHierarchy) return 0f;
         var p = player.Transform.Position;
+        var side = player.m_SideSpeed > 0f ? player.m_SideSpeed : 5f;
+        var target = LaneTarget(player);
+        // Full deflection until close, then ease in so the player settles on the lane.
+        return Math.Clamp((target - p.X) * 8f / side, -1f, 1f);
+    }
+
+    /// <summary>The lane the policy picks from what <see cref="Sees(Collider)"/> lets through this frame.</summary>
+    /// <param name="player">The runner.</param>
+    /// <param name="fromX">Where the pilot takes the runner to be, when not where it is.</param>
+    protected float PlanLane(Player player, float? fromX = null)
+    {
+        var p = player.Transform.Position;
+        if (fromX is { } x) p.X = x;
         CollectAhead(p, player.m_Adrenaline);
         var side = player.m_SideSpeed > 0f ? player.m_SideSpeed : 5f;
         float target;
@@ -166,8 +199,7 @@ public sealed class Autopilot : Behaviour
         {
             target = BestLane(p, MathF.Max(player.m_Speed, 3f), side);
         }
-        // Full deflection until close, then ease in so the player settles on the lane.
-        return Math.Clamp((target - p.X) * 8f / side, -1f, 1f);
+        return target;
     }
 
     private float BestLane(Vector3 p, float forwardSpeed, float sideSpeed)
@@ -231,6 +263,7 @@ public sealed class Autopilot : Behaviour
             var min = c.BoundsMin;
             var max = c.BoundsMax;
             if (max.Z < p.Z - radius || min.Z > p.Z + LookAhead) continue;
+            if (!Sees(c)) continue;
             switch (c.SceneObject.Tag)
             {
                 case "Block":
@@ -271,6 +304,14 @@ public sealed class Autopilot : Behaviour
     {
         var player = Player.CurrentPlayer;
         if (player == null) return 0f;
+        if (AimTarget(player) is not { } wanted) return 0f;
+        // The shield turns at 100°/s at full deflection.
+        return Math.Clamp((wanted - player.AimAngle) / 6f, -1f, 1f);
+    }
+
+    /// <summary>The angle toward the final enemy nearest the shield's line among those the pilot sees.</summary>
+    protected float? PlanAim(Player player)
+    {
         var p = player.Transform.Position;
         Enemy? target = null;
         var best = float.MaxValue;
@@ -291,7 +332,7 @@ public sealed class Autopilot : Behaviour
         }
         foreach (var e in _finals)
         {
-            if (e.SceneObject.IsDestroyed || !e.SceneObject.ActiveInHierarchy) continue;
+            if (e.SceneObject.IsDestroyed || !e.SceneObject.ActiveInHierarchy || !Sees(e)) continue;
             var d = e.Transform.Position - p;
             var angle = MathF.Abs(MathF.Atan2(d.X, d.Z));
             if (angle < best)
@@ -300,12 +341,14 @@ public sealed class Autopilot : Behaviour
                 target = e;
             }
         }
-        if (target == null) return 0f;
+        if (target == null) return null;
+        AimedAt = target;
         var to = target.Transform.Position - p;
-        var wanted = Math.Clamp(MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg, -30f, 30f);
-        // The shield turns at 100°/s at full deflection.
-        return Math.Clamp((wanted - player.AimAngle) / 6f, -1f, 1f);
+        return Math.Clamp(MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg, -30f, 30f);
     }
+
+    /// <summary>The final enemy the last aim plan chose.</summary>
+    protected Enemy? AimedAt { get; private set; }
 
     private void PlayRewardBoxes(RandomRewardUI? reward)
     {
