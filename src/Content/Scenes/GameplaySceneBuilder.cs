@@ -54,6 +54,7 @@ public static class GameplaySceneBuilder
         camera.FarClip = 160f;
         camera.BackgroundColor = look.SkyBottom;
         cameraObject.AddComponent<CameraControl>();
+        cameraObject.AddComponent(new CameraFraming { m_Camera = camera });
 
         var sun = scene.Create("Directional Light");
         sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
