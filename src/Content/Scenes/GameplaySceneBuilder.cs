@@ -1,6 +1,7 @@
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Rendering;
 using Ostrel.Quillamo.Content.Art;
+using Ostrel.Quillamo.Content.Effects;
 using Ostrel.Quillamo.Content.Levels;
 using Ostrel.Quillamo.Content.Sound;
 using Ostrel.Quillamo.Definitions;
@@ -62,6 +63,8 @@ public static class GameplaySceneBuilder
         light.Color = look.Sun;
 
         scene.Create("TouchControl").AddComponent<TouchControl>();
+        AimGuide.Build(scene);
+        scene.Create("AimKillCue").AddComponent(new AimKillCue { m_Burst = EffectTemplates.Knockout() });
 
         var bank = SoundBank.Shared;
         var sound = scene.Create("SoundGallery");

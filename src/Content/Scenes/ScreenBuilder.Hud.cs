@@ -54,9 +54,11 @@ public sealed partial class ScreenBuilder
         skip.SceneObject.SetActive(false);
         hud.m_Skip = skip;
 
-        var shoot = Ui.Panel(t, "ShootHint", Palette.UiOutline.WithAlpha(0.7f), Ui.Bottom, new Vector2(0f, 300f), new Vector2(680f, 120f));
+        // Below the runner, in the band the aiming view leaves free: the runner stands in the lower third and the
+        // enemies beyond it.
+        var shoot = Ui.Panel(t, "ShootHint", Palette.UiOutline.WithAlpha(0.7f), Ui.Bottom, new Vector2(0f, 78f), new Vector2(600f, 96f));
         shoot.RaycastTarget = false;
-        Ui.Localized(shoot.Transform, "Text", "SHOOT_HINT", 38, Palette.UiTextLight, Ui.Center, Vector2.Zero, new Vector2(640f, 100f));
+        Ui.Localized(shoot.Transform, "Text", "SHOOT_HINT", 32, Palette.UiTextLight, Ui.Center, Vector2.Zero, new Vector2(570f, 84f));
         hud.m_ShootHint = shoot.SceneObject;
         var steer = Ui.Panel(t, "SteerHint", Palette.UiOutline.WithAlpha(0.6f), Ui.Bottom, new Vector2(0f, 300f), new Vector2(680f, 100f));
         steer.RaycastTarget = false;
