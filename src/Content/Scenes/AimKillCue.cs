@@ -31,6 +31,7 @@ public sealed class AimKillCue : Behaviour
             _watching = true;
             var level = gc.m_Levels.Length > gc.m_LevelNumber ? gc.m_Levels[gc.m_LevelNumber] : null;
             if (level == null) return;
+            _scratch.Clear();
             level.SceneObject.GetComponentsInChildren(false, _scratch);
             for (var i = 0; i < _scratch.Count; i++) _watched.Add(_scratch[i]);
             return;

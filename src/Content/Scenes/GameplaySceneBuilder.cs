@@ -18,6 +18,9 @@ public static class GameplaySceneBuilder
 {
     private static List<LevelData>? s_levels;
 
+    // Pooled, so one recipe serves every scene.
+    private static readonly Template s_shards = Shards.Template();
+
     /// <summary>The level files, read and checked once per process.</summary>
     public static IReadOnlyList<LevelData> Levels => s_levels ??= LevelLibrary.LoadAll();
 
@@ -65,6 +68,7 @@ public static class GameplaySceneBuilder
         scene.Create("TouchControl").AddComponent<TouchControl>();
         AimGuide.Build(scene);
         scene.Create("AimKillCue").AddComponent(new AimKillCue { m_Burst = EffectTemplates.Knockout() });
+        scene.Create("HitFeedback").AddComponent(new HitFeedback { m_Shards = s_shards });
 
         var bank = SoundBank.Shared;
         var sound = scene.Create("SoundGallery");
@@ -99,6 +103,6 @@ public static class GameplaySceneBuilder
         scene.Create("GameControl").AddComponent(gc);
 
         // quillamo --autoplay: every gameplay scene plays itself, menus included.
-        if (Bots.Autopilot.EnabledForScenes) scene.Create("Autopilot").AddComponent<Bots.Autopilot>();
+        if (Bots.Autopilot.EnabledForScenes) scene.Create("Autopilot").AddComponent<Bots.Autopilot>().Policy = Bots.Autopilot.PolicyForScenes;
     }
 }
