@@ -87,6 +87,7 @@ public sealed partial class ScreenBuilder
         screen.AddComponent(hud);
         screen.AddComponent(new HudHints { m_Hud = hud, m_SteerHint = steer.SceneObject });
         screen.AddComponent(new HeartFx { m_Hearts = hud.m_Hearts, m_Ghosts = ghosts });
+        screen.AddComponent(new JoystickGate { m_Back = hud.JoystickBack, m_Front = hud.JoystickFront });
         return screen;
     }
 }
