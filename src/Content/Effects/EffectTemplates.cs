@@ -45,6 +45,23 @@ public static class EffectTemplates
         return root;
     });
 
+    /// <summary>A knockout in the aiming phase: a white flash, a gold star burst and a wide shock ring at the fallen enemy.</summary>
+    public static Template Knockout(string? sound = null) => new("KnockoutEffect", _ =>
+    {
+        var root = NewEffect("KnockoutEffect", OneShotLife, sound);
+        var flash = ParticleKit.Burst(root.Transform, "Flash", 4, Color.White, new(0.16f, 0.22f), new(0f, 0.3f), new(2.6f, 3.4f));
+        flash.Additive = true;
+        flash.EndSizeScale = 1.8f;
+        var stars = ParticleKit.Burst(root.Transform, "Stars", 40, ModelColors.Gold, new(0.5f, 0.9f), new(7f, 13f), new(0.25f, 0.4f)).Between(ModelColors.Spark);
+        stars.Gravity = 8f;
+        stars.Damping = 0.15f;
+        stars.Additive = true;
+        stars.EndSizeScale = 0.2f;
+        AddRing(root.Transform, ModelColors.Gold, 0.5f, 6f, 0.4f, new Vector3(90f, 0f, 0f));
+        AddRing(root.Transform, Color.White, 0.4f, 3.5f, 0.3f, Vector3.Zero);
+        return root;
+    });
+
     /// <summary>Fireball, rolling smoke and flying debris of a barrel going off.</summary>
     public static Template Explosion(string? sound = null) => new("ExplosionEffect", _ =>
     {
@@ -261,7 +278,7 @@ public static class EffectTemplates
         ("Hit", Hit()), ("ShieldHit", ShieldHit()), ("Explosion", Explosion()), ("MuzzleFlash", MuzzleFlash()),
         ("Reflect", Reflect()), ("Join", Join()), ("Loss", Loss()), ("CoinSparkle", CoinSparkle()),
         ("JumpDust", JumpDust()), ("DashStart", DashStart()), ("Confetti", Confetti()), ("BallHit", BallHit()),
-        ("InvincibilityAura", InvincibilityAura()), ("DashTrail", DashTrail()),
+        ("InvincibilityAura", InvincibilityAura()), ("DashTrail", DashTrail()), ("Knockout", Knockout()),
     };
 
     private static SceneObject NewEffect(string name, float life, string? sound)
