@@ -161,6 +161,18 @@ public class Autopilot : Behaviour
     /// <summary>How far outside a block's reach the chosen lane should keep, when it can.</summary>
     protected virtual float Margin => 0.3f;
 
+    /// <summary>Seconds that pass before a chosen lane change starts; the autopilot's starts at once.</summary>
+    protected virtual float ReactionAllowance => 0f;
+
+    /// <summary>
+    /// What it costs to head from <paramref name="fromX"/>, inside a block's reach, to <paramref name="toX"/> with the
+    /// block <paramref name="ahead"/> units away; the autopilot, out of the way at once, counts nothing.
+    /// </summary>
+    protected virtual float LeavingCost(float fromX, float toX, float minX, float maxX, float ahead, float forwardSpeed, float sideSpeed) => 0f;
+
+    /// <summary>What keeping <paramref name="gap"/> from a block's reach costs, inside the margin.</summary>
+    protected virtual float NearCost(float gap) => 30f;
+
     /// <summary>The x to steer for; the autopilot's choice of this very frame.</summary>
     protected virtual float LaneTarget(Player player) => PlanLane(player);
 
@@ -216,7 +228,7 @@ public class Autopilot : Behaviour
             // While sliding across to x the runner keeps going forward: whatever stands beside that path is hit.
             var lo = MathF.Min(x, p.X);
             var hi = MathF.Max(x, p.X);
-            var zReached = p.Z + forwardSpeed * (hi - lo) / sideSpeed + 0.5f;
+            var zReached = p.Z + forwardSpeed * ((hi - lo) / sideSpeed + ReactionAllowance) + 0.5f;
             foreach (var b in _blocks)
             {
                 var d = MathF.Max(0f, b.MinZ - p.Z);
@@ -225,16 +237,18 @@ public class Autopilot : Behaviour
                     // Deeper inside the span costs more, so with no free lane the least-covered x wins.
                     cost += (300f + 20f * MathF.Min(x - b.MinX, b.MaxX - x)) / (1f + d);
                 }
-                else if (x > b.MinX - Margin && x < b.MaxX + Margin)
+                else
                 {
-                    // A margin around the span: better to keep off its edge, never worth a coin.
-                    cost += 30f / (1f + d);
+                    if (x > b.MinX - Margin && x < b.MaxX + Margin)
+                    {
+                        // A margin around the span: better to keep off its edge, never worth a coin.
+                        cost += NearCost(MathF.Min(MathF.Abs(x - b.MinX), MathF.Abs(x - b.MaxX))) / (1f + d);
+                    }
+                    // Crossing a span on the way, to its far edge too; leaving one the runner already stands in
+                    // is no crossing.
+                    if (hi >= b.MinX && lo <= b.MaxX && (p.X < b.MinX || p.X > b.MaxX) && b.MinZ < zReached && b.MaxZ > p.Z) cost += 400f;
                 }
-                else if (hi >= b.MinX && lo <= b.MaxX && (p.X < b.MinX || p.X > b.MaxX) && b.MinZ < zReached && b.MaxZ > p.Z)
-                {
-                    // Crossing a span on the way; leaving one the runner already stands in is no crossing.
-                    cost += 400f;
-                }
+                if (b.MinZ > p.Z) cost += LeavingCost(p.X, x, b.MinX, b.MaxX, b.MinZ - p.Z, forwardSpeed, sideSpeed);
             }
             foreach (var g in _goodies)
             {

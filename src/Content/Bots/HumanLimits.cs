@@ -19,7 +19,7 @@ public sealed record HumanLimits
     public float DecisionInterval { get; init; } = 0.1f;
 
     /// <summary>Standard deviation, in scene units, of where the player means the runner (or the aim) to go.</summary>
-    public float Noise { get; init; } = 0.3f;
+    public float Noise { get; init; } = 0.4f;
 
     /// <summary>Fastest drag, in screen widths per second.</summary>
     public float DragSpeed { get; init; } = 2f;

@@ -56,6 +56,24 @@ public sealed class HumanPilot : Autopilot
     // A player who knows the hand is unsure keeps further from the blocks.
     protected override float Margin => base.Margin + Limits.Noise;
 
+    // A crossing in front of a block is judged with the hand's lateness in mind.
+    protected override float ReactionAllowance => Limits.ReactionTime + 2f * Limits.ReactionSpread + Limits.DecisionInterval;
+
+    // Standing in a block's way, the side that is cleared before the block arrives is the way out.
+    protected override float LeavingCost(float fromX, float toX, float minX, float maxX, float ahead, float forwardSpeed, float sideSpeed)
+    {
+        if (fromX < minX || fromX > maxX || (toX >= minX && toX <= maxX)) return 0f;
+        var exit = toX > fromX ? maxX - fromX : fromX - minX;
+        return forwardSpeed * (ReactionAllowance + exit / sideSpeed) > ahead ? 400f : 0f;
+    }
+
+    // Graded, so that between two blocks the middle of the gap is the cheapest place to be.
+    protected override float NearCost(float gap)
+    {
+        var t = 1f - gap / Margin;
+        return 60f * t * t;
+    }
+
     protected override float LaneTarget(Player player)
     {
         var now = Time.GameTime;
