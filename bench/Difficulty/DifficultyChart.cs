@@ -17,7 +17,7 @@ internal static class DifficultyChart
     {
         var sb = new StringBuilder();
         sb.AppendLine("```");
-        sb.AppendLine("level  win rate (each █ is 5 %)                 won   median  aiming");
+        sb.AppendLine("level  " + "win rate (█ = 5 %)".PadRight(20) + "    won   median  aiming");
         foreach (var r in reports)
         {
             var cells = (int)Math.Round(r.WinRate * 20);
