@@ -72,12 +72,13 @@ public static class EffectTemplates
         fire.Additive = true;
         fire.EndTint = new Color(1f, 0.35f, 0.1f, 0f);
         fire.EndSizeScale = 1.6f;
-        var smoke = ParticleKit.Burst(root.Transform, "Smoke", 24, ModelColors.Smoke, new(1.2f, 2.2f), new(1f, 3f), new(1f, 1.6f));
+        // Thin and quick: the smoke must never hide the runner for more than a moment.
+        var smoke = ParticleKit.Burst(root.Transform, "Smoke", 20, ModelColors.Smoke.WithAlpha(0.6f), new(0.6f, 0.95f), new(1.5f, 3.5f), new(0.8f, 1.2f));
         smoke.ShapeRadius = 0.8f;
-        smoke.Gravity = -1.5f;
+        smoke.Gravity = -3f;
         smoke.Damping = 0.3f;
-        smoke.EndSizeScale = 2.5f;
-        smoke.Bursts = new[] { (0.08f, 24) };
+        smoke.EndSizeScale = 1.8f;
+        smoke.Bursts = new[] { (0.08f, 20) };
         var debris = ParticleKit.Burst(root.Transform, "Debris", 18, ModelColors.BarrelBand, new(0.9f, 1.4f), new(6f, 11f), new(0.15f, 0.3f)).Between(ModelColors.Barrel);
         debris.Shape = ParticleShape.Hemisphere;
         debris.Gravity = 20f;
