@@ -47,9 +47,13 @@ public sealed class KnockedDown : Behaviour, IPoolReset
         _age += dt;
         if (_settling < 0f)
         {
+            // Debris put to rest out of sight is left alone.
+            if (_body != null && !_body.Enabled) return;
             var slow = _body == null || _body.IsSleeping || _body.Velocity.LengthSquared() < 1f;
             if (_age < MinFlight || (!slow && _age < MaxFlight)) return;
-            BeginSettling();
+            // Only onto a floor close below: a body falling off the track keeps falling.
+            if (!FloorBelow(Transform.Position, out var ground)) return;
+            BeginSettling(ground);
         }
         if (_settling >= SettleTime) return;
         _settling = MathF.Min(SettleTime, _settling + dt);
@@ -58,7 +62,7 @@ public sealed class KnockedDown : Behaviour, IPoolReset
         Transform.SetPositionAndRotation(Vector3.Lerp(_fromPosition, _toPosition, k), MathX.Nlerp(_from, _to, k));
     }
 
-    private void BeginSettling()
+    private void BeginSettling(float ground)
     {
         _settling = 0f;
         if (_body != null)
@@ -75,16 +79,23 @@ public sealed class KnockedDown : Behaviour, IPoolReset
         if (head.LengthSquared() < 1e-4f) head = Vector3.UnitZ;
         head = Vector3.Normalize(head);
         _to = MathX.LookRotation(Vector3.UnitY, head);
-        var ground = _fromPosition.Y;
-        Physics.RaycastAll(_fromPosition + new Vector3(0f, 2f, 0f), -Vector3.UnitY, 6f, _hits, includeTriggers: false);
+        _toPosition = new Vector3(_fromPosition.X, ground + RestHeight, _fromPosition.Z);
+    }
+
+    private bool FloorBelow(Vector3 at, out float ground)
+    {
+        ground = at.Y;
+        var found = false;
         var best = float.MaxValue;
+        Physics.RaycastAll(at + new Vector3(0f, 2f, 0f), -Vector3.UnitY, 5f, _hits, includeTriggers: false);
         for (var i = 0; i < _hits.Count; i++)
         {
             var hit = _hits[i];
             if (hit.Collider.SceneObject.Tag != "Floor" || hit.Distance >= best) continue;
             best = hit.Distance;
             ground = hit.Point.Y;
+            found = true;
         }
-        _toPosition = new Vector3(_fromPosition.X, ground + RestHeight, _fromPosition.Z);
+        return found;
     }
 }
