@@ -1,11 +1,13 @@
 using Ostrel.Engine.Physics;
+using Ostrel.Quillamo.Content.Models;
 
 namespace Ostrel.Quillamo.Content.Effects;
 
 /// <summary>
-/// Lays a thrown ragdoll down once its flight is over: when it has all but stopped (or after a short while), the
-/// body is held still and eased onto its back on the ground, head the way it fell, so a knocked-down character
-/// never ends standing with its arms out. Works through the physics body's public controls only.
+/// Lays a thrown ragdoll down once its flight is over: when its body has all but stopped (or after a short while)
+/// over a floor, the model is eased onto its back on the ground, head the way it fell, so a knocked-down character
+/// never ends standing with its arms out. Only the model under the body moves; the physics body is read, never
+/// driven, so the simulation under it can change freely.
 /// </summary>
 public sealed class KnockedDown : Behaviour, IPoolReset
 {
@@ -16,6 +18,7 @@ public sealed class KnockedDown : Behaviour, IPoolReset
 
     private readonly List<RaycastHit> _hits = new();
     private RigidBody? _body;
+    private Transform? _model;
     private float _age;
     private float _settling = -1f;
     private Quaternion _from;
@@ -26,23 +29,32 @@ public sealed class KnockedDown : Behaviour, IPoolReset
     /// <summary>True once the ragdoll lies still on its back.</summary>
     public bool Down => _settling >= SettleTime;
 
-    protected override void Awake() => _body = GetComponent<RigidBody>();
+    /// <summary>The model that is laid down (the character's base, under the physics body).</summary>
+    public Transform Model => _model ?? Transform;
 
-    protected override void OnEnable()
+    protected override void Awake()
+    {
+        _body = GetComponent<RigidBody>();
+        _model = GetComponent<CharacterParts>()?.Base.Transform;
+    }
+
+    protected override void OnEnable() => Clear();
+
+    public void ResetForReuse() => Clear();
+
+    private void Clear()
     {
         _age = 0f;
         _settling = -1f;
+        if (_model == null) return;
+        _model.LocalPosition = Vector3.Zero;
+        _model.LocalRotation = Quaternion.Identity;
     }
 
-    public void ResetForReuse()
+    // After the physics step and every update, so the laid-down pose holds whatever the body still does.
+    protected override void LateUpdate()
     {
-        _age = 0f;
-        _settling = -1f;
-        if (_body != null) _body.IsKinematic = false;
-    }
-
-    protected override void Update()
-    {
+        var model = Model;
         var dt = Time.DeltaTime;
         _age += dt;
         if (_settling < 0f)
@@ -52,34 +64,21 @@ public sealed class KnockedDown : Behaviour, IPoolReset
             var slow = _body == null || _body.IsSleeping || _body.Velocity.LengthSquared() < 1f;
             if (_age < MinFlight || (!slow && _age < MaxFlight)) return;
             // Only onto a floor close below: a body falling off the track keeps falling.
-            if (!FloorBelow(Transform.Position, out var ground)) return;
-            BeginSettling(ground);
+            if (!FloorBelow(model.Position, out var ground)) return;
+            _settling = 0f;
+            _from = model.Rotation;
+            _fromPosition = model.Position;
+            // Head along the way the body leans now (flattened), face to the sky.
+            var head = MathX.Flatten(model.Up);
+            if (head.LengthSquared() < 1e-4f) head = MathX.Flatten(model.Forward);
+            if (head.LengthSquared() < 1e-4f) head = Vector3.UnitZ;
+            _to = MathX.LookRotation(Vector3.UnitY, Vector3.Normalize(head));
+            _toPosition = new Vector3(_fromPosition.X, ground + RestHeight, _fromPosition.Z);
         }
-        if (_settling >= SettleTime) return;
         _settling = MathF.Min(SettleTime, _settling + dt);
         var k = _settling / SettleTime;
         k = k * k * (3f - 2f * k);
-        Transform.SetPositionAndRotation(Vector3.Lerp(_fromPosition, _toPosition, k), MathX.Nlerp(_from, _to, k));
-    }
-
-    private void BeginSettling(float ground)
-    {
-        _settling = 0f;
-        if (_body != null)
-        {
-            _body.Velocity = Vector3.Zero;
-            _body.AngularVelocity = Vector3.Zero;
-            _body.IsKinematic = true;
-        }
-        _from = Transform.Rotation;
-        _fromPosition = Transform.Position;
-        // Head along the way the body leans now (flattened), face to the sky.
-        var head = MathX.Flatten(Transform.Up);
-        if (head.LengthSquared() < 1e-4f) head = MathX.Flatten(Transform.Forward);
-        if (head.LengthSquared() < 1e-4f) head = Vector3.UnitZ;
-        head = Vector3.Normalize(head);
-        _to = MathX.LookRotation(Vector3.UnitY, head);
-        _toPosition = new Vector3(_fromPosition.X, ground + RestHeight, _fromPosition.Z);
+        model.SetPositionAndRotation(Vector3.Lerp(_fromPosition, _toPosition, k), MathX.Nlerp(_from, _to, k));
     }
 
     private bool FloorBelow(Vector3 at, out float ground)
@@ -96,6 +95,8 @@ public sealed class KnockedDown : Behaviour, IPoolReset
             ground = hit.Point.Y;
             found = true;
         }
+        // The pooled copy outlives the scene: holding its colliders would keep the whole level alive.
+        _hits.Clear();
         return found;
     }
 }

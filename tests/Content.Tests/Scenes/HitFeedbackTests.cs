@@ -77,8 +77,11 @@ public class HitFeedbackTests
         w.StepSeconds(2.5f);
         Assert.True(ragdoll.Down);
         // Face to the sky, head level with the feet.
-        Assert.True(Vector3.Dot(ragdoll.Transform.Forward, Vector3.UnitY) > 0.95f, $"front {ragdoll.Transform.Forward}");
-        Assert.True(MathF.Abs(ragdoll.Transform.Up.Y) < 0.1f, $"up {ragdoll.Transform.Up}");
+        var model = ragdoll.Model;
+        Assert.NotSame(ragdoll.Transform, model);
+        Assert.True(Vector3.Dot(model.Forward, Vector3.UnitY) > 0.95f, $"front {model.Forward}");
+        Assert.True(MathF.Abs(model.Up.Y) < 0.1f, $"up {model.Up}");
+        Assert.InRange(model.Position.Y, 0f, 0.5f);
     }
 
     [Fact]
