@@ -38,16 +38,18 @@ xvfb-run -a -s "-screen 0 1280x1024x24" bash -c "
   xdotool mouseup 1
   wait \$pid"
 rm -rf "$data"
-# A run held against the left side limit: start with a real ↑, then hold ← (keyboard steering).
+# A run held against the left side limit: a real click on the start band, then ← held (keyboard steering;
+# with no window manager the keys go to the window under the pointer).
 data=$(mktemp -d)
 xvfb-run -a -s "-screen 0 1280x1024x24" bash -c "
-  $exe --data-dir '$data' --mute --fixed-step --scene Level_2 --frames 700 --screenshot '$out/run.png' >/dev/null &
+  $exe --data-dir '$data' --mute --fixed-step --scene Level_2 --frames 900 --screenshot '$out/run.png' >/dev/null &
   pid=\$!
   for i in \$(seq 1 50); do win=\$(xdotool search --name '^Quillamo\$' 2>/dev/null | head -n1); [ -n \"\$win\" ] && break; sleep 0.2; done
   sleep 2
-  xdotool windowfocus --sync \"\$win\" 2>/dev/null || true
-  xdotool keydown Up; sleep 0.15; xdotool keyup Up
-  sleep 0.5
+  xdotool mousemove --window \"\$win\" 270 900
+  sleep 0.3
+  xdotool mousedown 1; sleep 0.15; xdotool mouseup 1
+  sleep 0.3
   xdotool keydown Left
   wait \$pid
   xdotool keyup Left"
