@@ -130,7 +130,7 @@ internal sealed record HostOptions
                         var v = Value();
                         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
                         {
-                            error = $"--seed needs a whole number, got '{v}'";
+                            error = $"--seed needs a whole number, got {ShortText.Quote(v)}";
                             return null;
                         }
                         o = o with { Seed = n };
@@ -141,7 +141,7 @@ internal sealed record HostOptions
                         var v = Value();
                         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                         {
-                            error = $"{a} needs a positive whole number, got '{v}'";
+                            error = $"{a} needs a positive whole number, got {ShortText.Quote(v)}";
                             return null;
                         }
                         o = a == "--frames" ? o with { Frames = n } : o with { BenchRender = n };
@@ -152,14 +152,14 @@ internal sealed record HostOptions
                         var v = Value();
                         if (!TryParseSize(v, out var w, out var h))
                         {
-                            error = $"--size needs WIDTHxHEIGHT (e.g. 540x960, each 64 to 8192), got '{v}'";
+                            error = $"--size needs WIDTHxHEIGHT (e.g. 540x960, each 64 to 8192), got {ShortText.Quote(v)}";
                             return null;
                         }
                         o = o with { Width = w, Height = h };
                         break;
                     }
                 default:
-                    error = $"unknown argument '{a}' (see --help)";
+                    error = $"unknown argument {ShortText.Quote(a)} (see --help)";
                     return null;
             }
         }
