@@ -17,6 +17,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>Set by the desktop host's --autoplay: gameplay scenes then get an autopilot.</summary>
     public static bool EnabledForScenes { get; set; }
 
+    /// <summary>How the autopilots of those scenes steer.</summary>
+    public static AutopilotPolicy PolicyForScenes { get; set; } = AutopilotPolicy.Good;
+
     private const float ContactRadius = LevelChecker.PlayerRadius;
     private const float AdrenalineRadius = LevelChecker.AdrenalineRadius;
     private const float Margin = 0.3f;

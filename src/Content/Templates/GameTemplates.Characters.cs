@@ -135,6 +135,7 @@ public sealed partial class GameTemplates
     {
         var root = CharacterModel.BuildRagdoll(role);
         AddThrowBody(root);
+        root.AddComponent<Effects.KnockedDown>();
         return root;
     }) { Pooled = true, PoolOutlivesScenes = true };
 
