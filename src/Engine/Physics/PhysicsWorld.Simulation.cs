@@ -37,8 +37,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Slower approaches than this (m/s) do not bounce: a resting body must not hop.</summary>
     private const float BounceThreshold = 1f;
 
-    /// <summary>Spin lost per second by a round body rolling on something, so a ball comes to rest.</summary>
-    private const float RollingDrag = 0.8f;
+    /// <summary>
+    /// Share of speed and spin lost per second by a body touching something, on top of friction: a rolling ball
+    /// (which friction alone never slows) comes to rest.
+    /// </summary>
+    private const float ContactDrag = 1f;
 
     /// <summary>A surface said to move faster than this (m/s) was put somewhere else, not swept there.</summary>
     private const float MaxSurfaceSpeed = 30f;
@@ -343,6 +346,7 @@ public sealed partial class PhysicsWorld
             rb.SetMotion(v, w);
         }
         _contacts.Count = 0;
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].InContact = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -354,8 +358,8 @@ public sealed partial class PhysicsWorld
         {
             ref var c = ref _contacts.Items[i];
             if (c.NormalImpulse <= 0f) continue;
-            c.Body.Rolling = true;
-            if (c.Other != null) c.Other.Rolling = true;
+            c.Body.Touching = true;
+            if (c.Other != null) c.Other.Touching = true;
         }
         for (var i = 0; i < _bodies.Count; i++)
         {
@@ -387,6 +391,7 @@ public sealed partial class PhysicsWorld
             if (_contacts.Count == first) continue;
             var surface = _frameDt > 0f ? c.Motion / _frameDt : Vector3.Zero;
             if (surface.LengthSquared() > MaxSurfaceSpeed * MaxSurfaceSpeed) surface = Vector3.Zero;
+            rb.InContact = true;
             for (var k = first; k < _contacts.Count; k++)
             {
                 ref var contact = ref _contacts.Items[k];
@@ -419,6 +424,8 @@ public sealed partial class PhysicsWorld
             // Struck while asleep: it joins this step.
             other.Wake();
             other.MovedThisFrame = true;
+            rb.InContact = true;
+            other.InContact = true;
             for (var k = first; k < _contacts.Count; k++)
             {
                 ref var contact = ref _contacts.Items[k];
@@ -562,9 +569,15 @@ public sealed partial class PhysicsWorld
         const float h = FixedStep;
         var v = rb.Velocity;
         var w = rb.ClampSpin(rb.AngularVelocity);
-        if (rb.Rolling) w /= 1f + RollingDrag * h;
-        rb.Rolling = false;
-        rb.CentreOfMass += v * h;
+        if (rb.Touching)
+        {
+            v /= 1f + ContactDrag * h;
+            w /= 1f + ContactDrag * h;
+        }
+        rb.Touching = false;
+        // In free flight the step is exact for constant gravity, so a throw follows the parabola of the closed form
+        // (plain Euler would land it a few centimetres off per second of flight).
+        rb.CentreOfMass += rb.InContact || !rb.UseGravity ? v * h : v * h - _gravity * (0.5f * h * h);
         var q = rb.Orientation;
         var spin = new Quaternion(w.X, w.Y, w.Z, 0f) * q;
         rb.Orientation = Quaternion.Normalize(new Quaternion(q.X + spin.X * 0.5f * h, q.Y + spin.Y * 0.5f * h, q.Z + spin.Z * 0.5f * h, q.W + spin.W * 0.5f * h));

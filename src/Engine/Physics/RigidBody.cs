@@ -42,7 +42,8 @@ public sealed class RigidBody : Behaviour, IPoolReset
     internal bool IsAwake;
     internal float StillTime;
     internal bool MovedThisFrame;
-    internal bool Rolling;
+    internal bool Touching;
+    internal bool InContact;
 
     // Continuous pushes wait for the next fixed step; each is applied for one step only.
     internal Vector3 PendingAcceleration;
