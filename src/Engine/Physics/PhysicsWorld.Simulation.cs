@@ -462,10 +462,8 @@ public sealed partial class PhysicsWorld
             {
                 for (var z = span.MinZ; z <= span.MaxZ; z++)
                 {
-                    var cell = _grid.CellAt(x, y, z);
-                    if (cell == null) continue;
-                    var items = cell.Items;
-                    for (var i = 0; i < cell.Count; i++)
+                    if (!_grid.TryCell(x, y, z, out var items, out var count)) continue;
+                    for (var i = 0; i < count; i++)
                     {
                         ref var e = ref items[i];
                         if (e.Collider.QueryStamp == stamp || !BoxesMeet(min, max, e.Min, e.Max)) continue;
