@@ -35,10 +35,15 @@ public sealed partial class PhysicsWorld
         {
             for (var x = span.MinX; x <= span.MaxX; x++)
             {
+                var gx = SpatialGrid.GapSq(x, centre.X);
                 for (var y = span.MinY; y <= span.MaxY; y++)
                 {
+                    var gxy = gx + SpatialGrid.GapSq(y, centre.Y);
+                    if (gxy > r2) continue;
                     for (var z = span.MinZ; z <= span.MaxZ; z++)
                     {
+                        // A corner cell of the block the ball does not reach holds nothing it could touch.
+                        if (gxy + SpatialGrid.GapSq(z, centre.Z) > r2) continue;
                         if (!_grid.TryCell(x, y, z, out var items, out var count)) continue;
                         for (var i = 0; i < count; i++)
                         {

@@ -174,6 +174,15 @@ internal sealed class SpatialGrid
         }
     }
 
+    /// <summary>Squared distance from <paramref name="v"/> to the slab of cells at <paramref name="cell"/> along one axis (0 for the edge cells, which hold everything beyond).</summary>
+    public static float GapSq(int cell, float v)
+    {
+        if (cell <= 1 - CoordLimit || cell >= CoordLimit - 1) return 0f;
+        var lo = cell * CellSize;
+        var d = v < lo ? lo - v : v - (lo + CellSize);
+        return d > 0f ? d * d : 0f;
+    }
+
     public static int CellCoord(float v) => (int)Math.Clamp(MathF.Floor(v * InvCell), 1 - CoordLimit, CoordLimit - 1);
 
     public static GridSpan SpanOf(Vector3 min, Vector3 max)
