@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld
                 TestPair(trigger, other, stamp);
             }
             for (var i = 0; i < large.Count; i++) TestPair(trigger, large[i], stamp);
+            for (var i = 0; i < _sweepLong.Count; i++) TestPair(trigger, _sweepLong[i], stamp);
         }
         if (_entered.Count == 0) return;
         if (_entered.Count > 1) _entered.Sort(ByPair);
@@ -76,6 +77,11 @@ public sealed partial class PhysicsWorld
     private int _sweepRegistry = -1;
     private float _sweepMaxLength;
 
+    // Colliders longer than this along z (floor slabs) are checked against every trigger instead of widening every
+    // trigger's window to their length, which would take in most of a level.
+    private const float LongAlongZ = 8f;
+    private readonly List<Collider> _sweepLong = new();
+
     private void PrepareSweep()
     {
         if (_sweepRegistry != _registryVersion)
@@ -92,11 +98,17 @@ public sealed partial class PhysicsWorld
             _sweepRegistry = _registryVersion;
         }
         var longest = 0f;
+        _sweepLong.Clear();
         for (var i = 0; i < _sweepCount; i++)
         {
             var c = _sweep[i];
             var key = c.Shape.Min.Z;
-            if (!c.Cells.Large) longest = MathF.Max(longest, c.Shape.Max.Z - key);
+            if (!c.Cells.Large)
+            {
+                var length = c.Shape.Max.Z - key;
+                if (length > LongAlongZ) _sweepLong.Add(c);
+                else longest = MathF.Max(longest, length);
+            }
             var j = i - 1;
             while (j >= 0 && _sweepKeys[j] > key)
             {
@@ -128,12 +140,13 @@ public sealed partial class PhysicsWorld
 
     private void TestPair(Collider trigger, Collider other, int stamp)
     {
+        // Boxes first: nearly every candidate fails there, and it reads nothing but the two shapes.
+        if (!ShapeMath.AabbOverlap(trigger.Shape, other.Shape)) return;
         if (other.QueryStamp == stamp) return;
         other.QueryStamp = stamp;
         if (other == trigger || !Participates(other)) return;
         if (other.SceneObject == trigger.SceneObject) return;
         if (other.AttachedRigidBody != null && other.AttachedRigidBody == trigger.AttachedRigidBody) return;
-        if (!ShapeMath.AabbOverlap(trigger.Shape, other.Shape)) return;
         var (lo, hi) = trigger.Serial < other.Serial ? (trigger, other) : (other, trigger);
         var key = ((long)lo.Serial << 32) | (uint)hi.Serial;
         if (!Overlapping(key, lo, hi)) return;

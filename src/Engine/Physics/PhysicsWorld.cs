@@ -77,6 +77,7 @@ public sealed partial class PhysicsWorld
         _entered.Clear();
         Array.Clear(_sweep, 0, _sweepCount);
         _sweepCount = 0;
+        _sweepLong.Clear();
         _candidates.Clear();
         Array.Clear(_contacts.Items, 0, _contacts.Count);
         _contacts.Count = 0;
