@@ -19,8 +19,11 @@ internal static class BodyBench
     {
         using var w = TestWorld.Create(GameContent.Scenes, seed: 1);
         Console.WriteLine("level | awake | steps | physics us/step | scan | simulate | triggers | B/step | colliders");
-        foreach (var level in new[] { 4, 13 })
+        // The first pass over level 4 only warms the code up (tiered compilation), and is not printed.
+        var pass = 0;
+        foreach (var level in new[] { 4, 4, 13 })
         {
+            var print = pass++ > 0;
             w.LoadScene("Level_" + level);
             w.Step(30);
             var templates = GameTemplates.For(w.World);
@@ -46,6 +49,7 @@ internal static class BodyBench
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                 w.World.Profile = null;
                 profile.Frames = steps;
+                if (!print) continue;
                 var total = wall.Elapsed.TotalMilliseconds * 1000.0 / steps;
                 Console.WriteLine($"{level,5} | {awake,5} | {steps,5} | {total,15:F2} | {profile.PerFrame(FrameProfile.Phase.PhysicsScan),4:F2} | {profile.PerFrame(FrameProfile.Phase.PhysicsSimulate),8:F2} | "
                     + $"{profile.PerFrame(FrameProfile.Phase.PhysicsTriggers),8:F2} | {bytes / (double)steps,6:F1} | {physics.ColliderCount}");
