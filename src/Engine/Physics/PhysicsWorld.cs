@@ -70,10 +70,7 @@ public sealed partial class PhysicsWorld
         _grid.Clear();
         _moving.Clear();
         _triggers.Clear();
-        _pairs.Clear();
-        _previousPairs.Clear();
-        _memo.Clear();
-        _nextMemo.Clear();
+        _pairStates.Clear();
         _entered.Clear();
         Array.Clear(_sweep, 0, _sweepCount);
         _sweepCount = 0;
