@@ -48,6 +48,8 @@ public abstract class Collider : Behaviour
     internal int RegistryIndex = -1;
     internal int MovingIndex = -1;
     internal int TriggerIndex = -1;
+    internal int SweepIndex = -1;
+    internal bool SweepLong;
     internal int IndexedVersion;
     internal bool ShapeDirty = true;
     internal int ShapeStamp;

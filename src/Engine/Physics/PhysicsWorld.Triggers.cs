@@ -94,8 +94,7 @@ public sealed partial class PhysicsWorld
         _entered.Clear();
     }
 
-    // The registered colliders sorted by the low z of their boxes, for the trigger pass. Frame to frame the order
-    // barely changes, so an insertion sort keeps it in a few comparisons per collider.
+    // The registered colliders sorted by the low z of their boxes, for the trigger pass.
     private Collider[] _sweep = new Collider[64];
     private float[] _sweepKeys = new float[64];
     private int _sweepCount;
@@ -121,27 +120,20 @@ public sealed partial class PhysicsWorld
             }
             Array.Clear(_sweep, 0, _sweepCount);
             _sweepCount = _colliders.Count;
-            for (var i = 0; i < _sweepCount; i++) _sweep[i] = _colliders[i];
-            _sweepRegistry = _registryVersion;
-        }
-        var longest = 0f;
-        _sweepLong.Clear();
-        for (var i = 0; i < _sweepCount; i++)
-        {
-            var c = _sweep[i];
-            var key = c.Shape.Min.Z;
-            if (!c.Cells.Large)
+            _sweepLong.Clear();
+            var longest = 0f;
+            for (var i = 0; i < _sweepCount; i++)
             {
-                var length = c.Shape.Max.Z - key;
+                var c = _colliders[i];
+                _sweep[i] = c;
+                _sweepKeys[i] = c.Shape.Min.Z;
+                c.SweepIndex = i;
+                c.SweepLong = false;
+                if (c.Cells.Large) continue;
+                var length = c.Shape.Max.Z - c.Shape.Min.Z;
                 if (length > LongAlongZ)
                 {
-                    if (_sweepLong.Count == _longMin.Length)
-                    {
-                        Array.Resize(ref _longMin, _longMin.Length * 2);
-                        Array.Resize(ref _longMax, _longMax.Length * 2);
-                    }
-                    _longMin[_sweepLong.Count] = c.Shape.Min;
-                    _longMax[_sweepLong.Count] = c.Shape.Max;
+                    c.SweepLong = true;
                     _sweepLong.Add(c);
                 }
                 else
@@ -149,17 +141,51 @@ public sealed partial class PhysicsWorld
                     longest = MathF.Max(longest, length);
                 }
             }
+            _sweepMaxLength = longest;
+            _sweepRegistry = _registryVersion;
+        }
+        else
+        {
+            // Only colliders on the moving list can have changed since the last pass; the window only ever widens
+            // until the registry changes.
+            var longest = _sweepMaxLength;
+            for (var i = 0; i < _moving.Count; i++)
+            {
+                var c = _moving[i];
+                if (c.SweepIndex < 0) continue;
+                _sweepKeys[c.SweepIndex] = c.Shape.Min.Z;
+                if (!c.SweepLong && !c.Cells.Large) longest = MathF.Max(longest, c.Shape.Max.Z - c.Shape.Min.Z);
+            }
+            _sweepMaxLength = longest;
+        }
+        if (_longMin.Length < _sweepLong.Count)
+        {
+            _longMin = new Vector3[Math.Max(_sweepLong.Count, _longMin.Length * 2)];
+            _longMax = new Vector3[_longMin.Length];
+        }
+        for (var i = 0; i < _sweepLong.Count; i++)
+        {
+            _longMin[i] = _sweepLong[i].Shape.Min;
+            _longMax[i] = _sweepLong[i].Shape.Max;
+        }
+        // Frame to frame the order barely changes: an insertion sort on the keys alone.
+        for (var i = 1; i < _sweepCount; i++)
+        {
+            var key = _sweepKeys[i];
+            if (_sweepKeys[i - 1] <= key) continue;
+            var c = _sweep[i];
             var j = i - 1;
             while (j >= 0 && _sweepKeys[j] > key)
             {
                 _sweep[j + 1] = _sweep[j];
                 _sweepKeys[j + 1] = _sweepKeys[j];
+                _sweep[j + 1].SweepIndex = j + 1;
                 j--;
             }
             _sweep[j + 1] = c;
             _sweepKeys[j + 1] = key;
+            c.SweepIndex = j + 1;
         }
-        _sweepMaxLength = longest;
     }
 
     /// <summary>The first index of the sorted run whose low z is at least <paramref name="z"/>.</summary>

@@ -115,6 +115,7 @@ public sealed partial class PhysicsWorld
         last.RegistryIndex = c.RegistryIndex;
         _colliders.RemoveAt(_colliders.Count - 1);
         c.RegistryIndex = -1;
+        c.SweepIndex = -1;
         RemoveMoving(c);
         RemoveTrigger(c);
         _grid.Remove(c);
