@@ -55,8 +55,10 @@ public sealed partial class GameTemplates
 
     private SceneObject BuildBall()
     {
-        var root = EndProps.Ball();
+        // Each ball is made when it comes into play, in the design chosen at that moment.
+        var root = BallModel.Build(Catalogue.ItemCatalogue.BallLookOf(_data.Ball));
         root.AddComponent<GameBall>().m_HitParticle = BallHit;
+        root.AddComponent<Throw.BallFlight>();
         return root;
     }
 

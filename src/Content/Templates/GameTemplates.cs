@@ -26,7 +26,7 @@ public sealed partial class GameTemplates
         MuzzleFlash = Effect(EffectTemplates.MuzzleFlash("Shot"));
         Reflect = Effect(EffectTemplates.Reflect("Reflect"));
         Join = Effect(EffectTemplates.Join("Pop"));
-        Loss = Effect(EffectTemplates.Loss("Impact"));
+        Loss = Effect(OutfitColoured(EffectTemplates.Loss("Impact"), data));
         CoinSparkle = Effect(EffectTemplates.CoinSparkle("Coin"));
         TreasureSparkle = Effect(EffectTemplates.CoinSparkle("Pick1"));
         JumpDust = Effect(EffectTemplates.JumpDust("Whoosh"));
@@ -201,4 +201,14 @@ public sealed partial class GameTemplates
     public Template SwingOf(float width) => new("Swing", _ => BuildSwing(width));
 
     private static Template Effect(Template effect) => SoundedEffect.Wrap(effect);
+
+    // The scraps of a lost teammate are the squad's outfit.
+    private static Template OutfitColoured(Template effect, DataStorage data) => new(effect.Name, world =>
+    {
+        var root = effect.Build(world);
+        var tint = root.AddComponent<Catalogue.OutfitTint>();
+        tint.m_DataStorage = data;
+        tint.m_Bits = root.Transform.Find("Bits")!.SceneObject.GetComponent<Engine.Rendering.ParticleSystem>()!;
+        return root;
+    });
 }
