@@ -32,7 +32,7 @@ public sealed partial class GameTemplates
         JumpDust = Effect(EffectTemplates.JumpDust("Whoosh"));
         DashStart = Effect(EffectTemplates.DashStart("Whoosh"));
         Confetti = Effect(EffectTemplates.Confetti("Pop"));
-        BallHit = Effect(EffectTemplates.BallHit("Pop"));
+        BallHit = Effect(EffectTemplates.GoalBurst("Pop"));
         TargetHit = Effect(EffectTemplates.BallHit("Impact"));
         InvincibilityAura = Effect(EffectTemplates.InvincibilityAura("Whoosh"));
 
