@@ -19,7 +19,7 @@ public static class BallModel
     {
         var root = new SceneObject("Ball", "Ball");
         var r = diameter / 2f;
-        ModelKit.Part(root.Transform, "Shell", ProceduralMeshes.Blob, ModelKit.Lit("BallBase", look.Base), Vector3.Zero, new Vector3(diameter * 0.98f));
+        ModelKit.Part(root.Transform, "Shell", Mesh.Sphere, ModelKit.Lit("BallBase", look.Base), Vector3.Zero, new Vector3(diameter));
         var pattern = ModelKit.Node(root.Transform, "Pattern_" + look.Pattern, Vector3.Zero);
         var mark = ModelKit.Lit("BallMark", look.Mark);
         var t = pattern.Transform;
@@ -36,13 +36,13 @@ public static class BallModel
                 // Three bands across the ball, tilted as in the picture.
                 var stripes = ModelKit.Node(t, "Tilt", Vector3.Zero);
                 stripes.Transform.LocalRotation = MathX.Euler(0f, 0f, -25f);
-                foreach (var y in new[] { -0.55f, 0f, 0.55f }) Band(stripes.Transform, mark, r, y * r, 1.8f);
+                foreach (var y in new[] { -0.55f, 0f, 0.55f }) Band(stripes.Transform, mark, r, y * r, 1.6f);
                 break;
             case BallPattern.Segments:
                 // Beach ball: bands through the poles meet at a white cap on top and bottom.
                 for (var i = 0; i < 3; i++)
                 {
-                    var seg = ModelKit.Part(t, "Segment" + i, Mesh.Sphere, mark, Vector3.Zero, new Vector3(diameter * 0.42f, diameter * 1.01f, diameter * 1.01f));
+                    var seg = ModelKit.Part(t, "Segment" + i, Mesh.Sphere, mark, Vector3.Zero, new Vector3(diameter * 0.7f, diameter * 1.06f, diameter * 1.06f));
                     seg.Transform.LocalRotation = MathX.Euler(0f, i * 60f, 0f);
                 }
                 var cap = ModelKit.Lit("BallCap", Color.White);
@@ -95,8 +95,7 @@ public static class BallModel
     // A ring round the ball at height y, lying in the x-z plane.
     private static void Band(Transform parent, Material mark, float r, float y, float thickness)
     {
-        var radius = MathF.Sqrt(MathF.Max(0.01f, r * r - y * y));
-        var s = radius / 0.45f;
+        var s = Flush(MathF.Sqrt(MathF.Max(0.01f, r * r - y * y)));
         ModelKit.Part(parent, "Band", ProceduralMeshes.ThinRing, mark, new Vector3(0f, y, 0f), new Vector3(s, s, s * thickness), new Vector3(90f, 0f, 0f));
     }
 
@@ -105,10 +104,12 @@ public static class BallModel
     {
         var node = ModelKit.Node(parent, "Seam", Vector3.Zero);
         node.Transform.LocalRotation = MathX.Euler(euler.X, euler.Y, euler.Z);
-        var radius = MathF.Sqrt(MathF.Max(0.01f, r * r - shift * shift));
-        var s = radius / 0.45f;
-        ModelKit.Part(node.Transform, "SeamLine", ProceduralMeshes.ThinRing, mark, new Vector3(0f, 0f, shift), new Vector3(s, s, s * 0.6f));
+        var s = Flush(MathF.Sqrt(MathF.Max(0.01f, r * r - shift * shift)));
+        ModelKit.Part(node.Transform, "SeamLine", ProceduralMeshes.ThinRing, mark, new Vector3(0f, 0f, shift), new Vector3(s, s, s * 0.5f));
     }
+
+    // The ring mesh's tube reaches half its size from the centre: scaled so, it stands just proud of the surface.
+    private static float Flush(float radius) => radius * 1.03f / 0.5f;
 
     private static Vector3[] Icosahedron()
     {
