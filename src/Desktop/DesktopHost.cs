@@ -27,26 +27,28 @@ internal sealed class DesktopHost
         if (!OpenWindow(_options.Width, _options.Height, vsync: true)) return 2;
 
         var input = new RaylibInput();
+        // Without --seed every launch draws its own offers and boxes; the log names the seed so a run can be repeated.
+        var seed = _options.Seed ?? ClockSeed();
         using var world = new World(_catalog, new WorldOptions
         {
             DataDirectory = _dataDir,
-            Seed = _options.Seed,
+            Seed = seed,
             Input = input,
             EchoLogToConsole = true,
             CollectAfterLoads = true,
         });
+        world.Log.Info(_options.Seed == null ? $"seed {seed} (from the clock; --seed {seed} repeats it)" : $"seed {seed}");
         var audio = RaylibAudio.Open(world);
         world.Audio.Backend = audio;
         _options.ApplyTo(world);
         // The game's catalogue loads the sheets when its world starts; scenes from elsewhere (the self-test)
         // still get them. A missing or damaged sheet is one error line naming the file; the game shows keys.
         if (world.Localization.Languages.Count == 0) Sheets.Register(world.Localization);
-        if (_options.Mute) world.Audio.ListenerVolume = 0f;
-        else audio?.SetListenerVolume(world.Audio.ListenerVolume);
 
         var textures = new TextureCache(world.Log);
         var meshes = new MeshCache();
         var fonts = new FontCache(world.Log);
+        fonts.IncludeShownTexts(world);
         var renderer = new RaylibRenderer(meshes, textures, fonts);
         var ui = new UiRenderer(textures, fonts);
         if (!renderer.ShaderReady) world.Log.Warning("the lit shader did not compile; meshes draw with raylib's default shader");
@@ -72,6 +74,12 @@ internal sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    private static int ClockSeed()
+    {
+        var ticks = DateTime.UtcNow.Ticks;
+        return unchecked((int)ticks ^ (int)(ticks >> 32));
     }
 
     private int Loop(World world, RaylibRenderer renderer, UiRenderer ui, RaylibAudio? audio)

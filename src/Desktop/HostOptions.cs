@@ -29,7 +29,8 @@ internal sealed record HostOptions
 
     public string? DataDir { get; init; }
 
-    public int Seed { get; init; }
+    /// <summary>The seed asked for with --seed; without one each launch draws its own.</summary>
+    public int? Seed { get; init; }
 
     public int? Frames { get; init; }
 
@@ -62,6 +63,9 @@ internal sealed record HostOptions
     {
         world.Platform.ForceOffline = Offline;
         if (Offline) world.Log.Info("offline: the network is treated as unreachable");
+        // The session's own mute: the game's music mute and its stored value are left as they are.
+        world.Audio.Muted = Mute;
+        if (Mute) world.Log.Info("muted: no sound for this session");
     }
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a one-line reason.</summary>

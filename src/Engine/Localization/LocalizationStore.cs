@@ -111,6 +111,9 @@ public sealed class LocalizationStore
     /// <summary>Sets one string of a language's sheet.</summary>
     public void SetString(string code, string key, string text) => SheetOf(code)[key] = text;
 
+    /// <summary>Every text of the language's sheet, for a renderer that must be able to draw them all.</summary>
+    public IReadOnlyCollection<string> TextsOf(string code) => SheetOf(code).Values;
+
     /// <summary>Registers a language's version of an asset (a font, texture or sprite) under <paramref name="key"/>.</summary>
     public void AddAsset(string code, string key, object asset)
     {

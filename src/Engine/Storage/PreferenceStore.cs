@@ -38,6 +38,18 @@ public sealed class PreferenceStore
 
     internal string BackupPath => FilePath + ".bak";
 
+    /// <summary>
+    /// True from a save the disk refused until a later save succeeds or <see cref="AcknowledgeSaveFailure"/> is
+    /// called, so a game can tell the player once per fault instead of at every refused save.
+    /// </summary>
+    public bool SaveFailureUnreported { get; private set; }
+
+    // Saves keep failing: a further refusal is the same fault, not a new one to report.
+    private bool _failing;
+
+    /// <summary>The player has been told; the fault is not reported again until a save succeeds and another fails.</summary>
+    public void AcknowledgeSaveFailure() => SaveFailureUnreported = false;
+
     /// <summary>Runs after the temp file is on disk and before it is renamed over the main file; tests use it to stage a crash.</summary>
     internal Action? BeforeRename { get; set; }
 
@@ -83,6 +95,22 @@ public sealed class PreferenceStore
 
     /// <summary>Writes the values to disk; false (with an error line in the log) when the disk refuses, the previous file left as it was.</summary>
     public bool Save()
+    {
+        var saved = TrySave();
+        if (saved)
+        {
+            _failing = false;
+            SaveFailureUnreported = false;
+        }
+        else if (!_failing)
+        {
+            _failing = true;
+            SaveFailureUnreported = true;
+        }
+        return saved;
+    }
+
+    private bool TrySave()
     {
         var temp = TempPath;
         for (var i = _toSetAside.Count - 1; i >= 0; i--)
