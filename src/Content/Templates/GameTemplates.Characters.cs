@@ -41,7 +41,7 @@ public sealed partial class GameTemplates
         carrier.m_Player = player;
         carrier.m_Hand = parts.HandR.Transform;
         carrier.m_HoldOffset = Tuning.BallHoldOffset;
-        carrier.m_BallPrefab = Ball;
+        carrier.m_BallPrefabs = BallDesigns;
         carrier.m_DataStorage = _data;
         return root;
     }

@@ -53,10 +53,9 @@ public sealed partial class GameTemplates
         return new AnimationCurve(new Keyframe(0f, 0f, 0f, 4f * peak), new Keyframe(0.5f, peak, 0f, 0f), new Keyframe(1f, 0f, -4f * peak, 0f));
     }
 
-    private SceneObject BuildBall()
+    private SceneObject BuildBall(int design)
     {
-        // Each ball is made when it comes into play, in the design chosen at that moment.
-        var root = BallModel.Build(Catalogue.ItemCatalogue.BallLookOf(_data.Ball));
+        var root = BallModel.Build(Catalogue.ItemCatalogue.BallLooks[design]);
         root.AddComponent<GameBall>().m_HitParticle = BallHit;
         root.AddComponent<Throw.BallFlight>();
         return root;

@@ -62,7 +62,15 @@ public sealed partial class GameTemplates
         GoldBar = new Template("GoldBar", _ => BuildPickup<Gameplay.GoldBar_A>(Pickups.GoldBar(), data, TreasureSparkle));
         Key = new Template("Key", _ => BuildPickup<Gameplay.Key>(Pickups.Key(), data, TreasureSparkle));
 
-        Ball = new Template("Ball", _ => BuildBall());
+        Ball = new Template("Ball", _ => BuildBall(Catalogue.ItemCatalogue.BallIndexOf(_data.Ball)));
+        // The runner throws a stream of balls; each design keeps its own copies for reuse.
+        var designs = new Template[Catalogue.ItemCatalogue.BallLooks.Count];
+        for (var i = 0; i < designs.Length; i++)
+        {
+            var design = i;
+            designs[i] = new Template("Ball" + i, _ => BuildBall(design)) { Pooled = true, PoolOutlivesScenes = true };
+        }
+        BallDesigns = designs;
         Goal = new Template("Goal", _ => BuildGoal());
         ScoreObject = new Template("ScoreObject", _ => BuildScoreObject(EndProps.ScoreTarget()));
         ScoreCans = new Template("ScoreCans", _ => BuildScoreObject(EndProps.CanStack()));
@@ -139,7 +147,11 @@ public sealed partial class GameTemplates
     public Template Coin { get; }
     public Template GoldBar { get; }
     public Template Key { get; }
+    /// <summary>A ball in the design the record has chosen when it is spawned.</summary>
     public Template Ball { get; }
+
+    /// <summary>One pooled ball template per design, in catalogue order.</summary>
+    public IReadOnlyList<Template> BallDesigns { get; }
     public Template Goal { get; }
     public Template ScoreObject { get; }
 

@@ -30,7 +30,8 @@ public sealed class BallCarrier : Behaviour
     public Player m_Player = null!;
     public Transform m_Hand = null!;
     public Vector3 m_HoldOffset;
-    public Template m_BallPrefab = null!;
+    /// <summary>The ball templates by design, in catalogue order; the chosen design is spawned.</summary>
+    public IReadOnlyList<Template> m_BallPrefabs = System.Array.Empty<Template>();
     public DataStorage m_DataStorage = null!;
 
     private readonly List<GoalTrigger> _goals = new();
@@ -204,7 +205,7 @@ public sealed class BallCarrier : Behaviour
         if (GameControl.Current.m_GameState is GameControl.State_End or GameControl.State_Lose) return;
         _ballsLeft--;
         _heldLook = m_DataStorage.Ball;
-        var ball = Spawn(m_BallPrefab, m_Hand.Position, Quaternion.Identity);
+        var ball = Spawn(m_BallPrefabs[Catalogue.ItemCatalogue.BallIndexOf(_heldLook)], m_Hand.Position, Quaternion.Identity);
         ball.GetComponent<GameBall>()!.DisablePhysics();
         ball.Transform.SetParent(m_Hand, false);
         ball.Transform.LocalPosition = m_HoldOffset;

@@ -4,7 +4,7 @@ namespace Ostrel.Quillamo.Content.Throw;
 /// Clears a thrown ball away: once it has fallen off the track, or some seconds after the throw wherever it
 /// lies (in the net, on the floor).
 /// </summary>
-public sealed class BallFlight : Behaviour
+public sealed class BallFlight : Behaviour, IPoolReset
 {
     /// <summary>Seconds a thrown ball stays in play.</summary>
     public const float Life = 8f;
@@ -17,6 +17,9 @@ public sealed class BallFlight : Behaviour
 
     /// <summary>True from the throw on.</summary>
     public bool Thrown => _releasedAt >= 0f;
+
+    /// <summary>A reused ball is held again until it is thrown.</summary>
+    public void ResetForReuse() => _releasedAt = -1f;
 
     /// <summary>Starts the clock; called by whoever throws the ball.</summary>
     public void Released()

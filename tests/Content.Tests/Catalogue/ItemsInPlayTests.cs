@@ -92,6 +92,8 @@ public sealed class ItemsInPlayTests
 
         Assert.Equal((look.Base, look.Mark, look.Pattern.ToString()), design);
         if (ball != 0) Assert.NotEqual(first, design);
+        // The runner's stream of balls comes from one reusable template per design.
+        Assert.Equal(design, BallOf(t.Spawn(t.Templates.BallDesigns[ball], new Vector3(-2f, 1f, 0f))));
     }
 
     private static (Color Body, Color Accent, Color Legs, Color Skin, SkinHeadwear Headwear) SkinOf(SceneObject character)
@@ -116,7 +118,7 @@ public sealed class ItemsInPlayTests
         return (parts.MainMesh.Materials[0].Color, belt.Color);
     }
 
-    private static (Color Base, Color Mark, string Pattern) BallOf(SceneObject ball)
+    internal static (Color Base, Color Mark, string Pattern) BallOf(SceneObject ball)
     {
         var shell = ball.Transform.Find("Shell")!.SceneObject.GetComponent<MeshRenderer>()!.Materials[0].Color;
         var pattern = ball.Transform.Children.Single(c => c.SceneObject.Name.StartsWith("Pattern_", StringComparison.Ordinal));

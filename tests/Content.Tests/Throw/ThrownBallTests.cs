@@ -20,9 +20,12 @@ public class ThrownBallTests
         using var w = PlayToAiming(3, seed: 4);
         var carrier = Player.CurrentPlayer.GetComponent<BallCarrier>()!;
         w.World.Destroy(w.Find<Autopilot>()!.SceneObject);
+        // A new choice in the ball shop shows in the hand.
+        w.World.GetAsset<Ostrel.Quillamo.Definitions.DataStorage>().Ball = 5;
         w.Step(3);
         // The autopilot's drag from the run has been lifted: that is no throw.
         Assert.True(carrier.Holding);
+        Assert.Equal(Ostrel.Quillamo.Content.Catalogue.ItemCatalogue.BallLooks[5].Base, Tests.Catalogue.ItemsInPlayTests.BallOf(carrier.Held!).Base);
 
         w.Input.PressMouse(270f, 300f);
         w.Step(2);
@@ -59,7 +62,8 @@ public class ThrownBallTests
         var lowest = float.MaxValue;
         w.StepUntil(() =>
         {
-            if (ball.IsDestroyed) return true;
+            // Removed: destroyed, or back in the pool of reusable balls.
+            if (ball.IsDestroyed || !ball.ActiveInHierarchy) return true;
             var p = ball.Transform.Position;
             lowest = MathF.Min(lowest, p.Y);
             Assert.False(p.X > mouth.BoundsMin.X - 0.3f && p.X < mouth.BoundsMax.X + 0.3f && p.Z > mouth.BoundsMin.Z - 0.3f && p.Z < mouth.BoundsMax.Z + 0.3f && p.Y < mouth.BoundsMax.Y + 0.3f, "the wide throw reached the goal");
