@@ -54,4 +54,13 @@ xvfb-run -a -s "-screen 0 1280x1024x24" bash -c "
   wait \$pid
   xdotool keyup Left"
 rm -rf "$data"
+# Bought items in play: the King skin runs level 3 and throws the Fire ball into its goal.
+owned() { # level, then the frames to run
+  local data; data=$(mktemp -d)
+  printf '{"version":1,"ints":{"Skin":2,"Unlocks_Skins2":1,"Ball":1,"Unlocks_Balls1":1,"LevelNumber":%s,"UnlockedLevelNumber":%s},"strings":{"CURRENT_LANGUAGE":"EN"}}' $(($1 - 1)) $(($1 - 1)) > "$data/preferences.json"
+  xvfb-run -a -s "-screen 0 1280x1024x24" $exe --data-dir "$data" --mute --fixed-step --scene "Level_$1" --autoplay --frames "$2" --screenshot "$out/$3.png" >/dev/null
+  rm -rf "$data"
+}
+owned 3 2320 skin-in-play
+owned 3 2144 ball-goal
 echo "pictures written to $out/"

@@ -221,6 +221,29 @@ public static class EffectTemplates
         return root;
     });
 
+    /// <summary>A ball in the goal: a fountain of gold stars and confetti and a wide ring, readable from the finish.</summary>
+    public static Template GoalBurst(string? sound = null) => new("GoalBurst", _ =>
+    {
+        var root = NewEffect("GoalBurst", OneShotLife, sound);
+        var stars = ParticleKit.Burst(root.Transform, "Stars", 60, ModelColors.Gold, new(0.7f, 1.2f), new(5f, 9f), new(0.25f, 0.4f)).Between(Color.White);
+        stars.Shape = ParticleShape.Hemisphere;
+        stars.Gravity = 7f;
+        stars.Additive = true;
+        Color[] colors = { ModelColors.FinishBanner, ModelColors.Gold, ModelColors.PlayerBody, ModelColors.Join };
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var confetti = ParticleKit.Burst(root.Transform, "Confetti" + i, 16, colors[i], new(1.2f, 1.8f), new(5f, 9f), new(0.15f, 0.22f));
+            confetti.Shape = ParticleShape.Cone;
+            confetti.ConeAngle = 35f;
+            confetti.Gravity = 6f;
+            confetti.Damping = 0.5f;
+            confetti.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
+        }
+        AddRing(root.Transform, ModelColors.Gold, 0.4f, 5f, 0.45f, Vector3.Zero);
+        AddRing(root.Transform, Color.White, 0.3f, 3.2f, 0.35f, Vector3.Zero);
+        return root;
+    });
+
     /// <summary>Slow golden aura that follows the player while invincible; loops until removed.</summary>
     public static Template InvincibilityAura(string? sound = null) => new("InvincibilityAura", _ =>
     {

@@ -61,8 +61,8 @@ public static class ModelColors
     public static readonly Color Key = Color.FromHex("#FFC83D");
     public static readonly Color Ball = Color.FromHex("#FFFFFF");
     public static readonly Color BallPatch = Color.FromHex("#222222");
-    public static readonly Color GoalFrame = Color.FromHex("#FFFFFF");
-    public static readonly Color GoalNet = Color.FromHex("#DDE7F0");
+    public static readonly Color GoalFrame = Color.FromHex("#FF3E6C");
+    public static readonly Color GoalNet = Color.FromHex("#3A3F4B");
     public static readonly Color TargetRed = Color.FromHex("#E63946");
     public static readonly Color TargetWhite = Color.FromHex("#FFFFFF");
     public static readonly Color Can = Color.FromHex("#3FA7D6");
