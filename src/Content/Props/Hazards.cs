@@ -87,8 +87,8 @@ public static class Hazards
         }
         else
         {
-            ModelKit.Part(root.Transform, "Core", Mesh.Sphere, hot, Vector3.Zero, new Vector3(0.38f));
-            ModelKit.Part(root.Transform, "Tracer", Mesh.Capsule, halo, new Vector3(0f, 0f, -0.28f), new Vector3(0.5f, 0.45f, 0.5f), new Vector3(90f, 0f, 0f));
+            ModelKit.Part(root.Transform, "Core", Mesh.Sphere, hot, Vector3.Zero, new Vector3(0.44f));
+            ModelKit.Part(root.Transform, "Tracer", Mesh.Capsule, halo, new Vector3(0f, 0f, -0.28f), new Vector3(0.6f, 0.45f, 0.6f), new Vector3(90f, 0f, 0f));
         }
         var trail = ParticleKit.Stream(root.Transform, "Trail", 70f, glow, new(0.12f, 0.2f), new(0f, 0.3f), new(0.18f, 0.28f), playOnAwake: true);
         trail.Additive = true;

@@ -71,6 +71,55 @@ public class AimingTests
     }
 
     [Fact]
+    public void Bullets_read_at_eight_pixels_or_more_in_a_portrait_window_and_the_turned_back_one_is_a_longer_bolt()
+    {
+        // In the run, where a shooter opens fire (18 units ahead).
+        using (var run = SceneWorld.Create("Level_1"))
+        {
+            run.ClickAt(270f, 60f);
+            run.StepSeconds(2f);
+            var at = Player.CurrentPlayer.Transform.Position + new Vector3(0f, 1f, 18f);
+            var (across, _) = Measure(run, Content.Templates.GameTemplates.For(run.World).Bullet, at);
+            Assert.True(across >= 8f, $"an incoming bullet is {across:F1} px across in the run");
+        }
+
+        // In the aiming phase, at the final enemy.
+        using var w = AtTheFinish();
+        w.Step(60);
+        var enemy = Assert.Single(w.FindAll<Enemy>(), e => e.m_FinalEnemy);
+        var templates = Content.Templates.GameTemplates.For(w.World);
+        var there = enemy.Transform.Position + new Vector3(0f, 1f, 0f);
+        var (shot, shotLength) = Measure(w, templates.Bullet, there);
+        var (bolt, boltLength) = Measure(w, templates.ReflectedBullet, there);
+        Assert.True(shot >= 8f && bolt >= 8f, $"bullets {shot:F1} and {bolt:F1} px across at the enemy");
+        Assert.True(boltLength > 1.6f * bolt, $"the turned-back bolt is {boltLength:F1} px long and {bolt:F1} px across");
+        Assert.True(boltLength > 1.3f * shotLength, "the bolt is longer than an incoming shot");
+    }
+
+    /// <summary>Height and length on screen (pixels) of a bullet flying across the view at <paramref name="at"/>.</summary>
+    private static (float Across, float Along) Measure(TestWorld w, Template template, Vector3 at)
+    {
+        var camera = w.FindObject("Main Camera")!.GetComponent<Ostrel.Engine.Rendering.Camera>()!;
+        var bullet = w.World.Spawn(template, at, MathX.Euler(0f, 90f, 0f));
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var r in bullet.GetComponentsInChildren<Ostrel.Engine.Rendering.MeshRenderer>())
+        {
+            var lo = r.Mesh.BoundsMin;
+            var hi = r.Mesh.BoundsMax;
+            for (var c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
+                var p = camera.WorldToScreenPoint(r.Transform.TransformPoint(corner));
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        }
+        w.World.Destroy(bullet);
+        return (max.Y - min.Y, max.X - min.X);
+    }
+
+    [Fact]
     public void The_hint_shows_until_the_player_aims_and_a_knockout_is_cued_when_the_enemy_falls()
     {
         using var w = AtTheFinish();

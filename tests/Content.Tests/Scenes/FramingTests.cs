@@ -21,6 +21,7 @@ public class FramingTests
         {
             data.Add(level, 540, 960);
             data.Add(level, 1280, 720);
+            data.Add(level, 432, 960);
         }
         return data;
     }
