@@ -351,8 +351,7 @@ public class Autopilot : Behaviour
             Steer(0f);
             return true;
         }
-        var to = point - p;
-        var wanted = Math.Clamp(MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg, -30f, 30f);
+        var wanted = BallAim(player, point);
         var forward = player.Transform.Forward;
         var facing = MathF.Atan2(forward.X, forward.Z) * MathX.Rad2Deg;
         if (MathF.Abs(wanted - facing) < 0.3f && MathF.Abs(wanted - player.AimAngle) < 0.3f)
@@ -428,6 +427,13 @@ public class Autopilot : Behaviour
         if (target == null) return null;
         AimedAt = target;
         var to = target.Transform.Position - p;
+        return Math.Clamp(MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg, -30f, 30f);
+    }
+
+    /// <summary>The aim angle for a throw at <paramref name="point"/>; the autopilot's is exact.</summary>
+    protected virtual float BallAim(Player player, Vector3 point)
+    {
+        var to = point - player.Transform.Position;
         return Math.Clamp(MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg, -30f, 30f);
     }
 

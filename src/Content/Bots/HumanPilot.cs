@@ -17,6 +17,9 @@ public sealed class HumanPilot : Autopilot
     private readonly HashSet<Collider> _remembered = new();
     private readonly ReactionLine _lane = new(0f);
     private readonly ReactionLine _aim = new(0f);
+    private readonly ReactionLine _ball = new(0f);
+    private Vector3 _ballPoint = new(float.NaN);
+    private float _ballSlip;
     private RandomSource _random = new(1);
     private Scene? _scene;
     private float _nextLook, _nextAimLook;
@@ -50,6 +53,8 @@ public sealed class HumanPilot : Autopilot
         _remembered.Clear();
         _lane.Reset(0f);
         _aim.Reset(0f);
+        _ball.Reset(0f);
+        _ballPoint = new Vector3(float.NaN);
         _nextLook = _nextAimLook = 0f;
         _lastPlan = float.NaN;
         _slip = 0f;
@@ -113,6 +118,21 @@ public sealed class HumanPilot : Autopilot
             }
         }
         return _aimDecided ? _aim.At(now) : null;
+    }
+
+    // A throw is one aim: one slip per goal or target, and the angle reaches the finger a reaction later.
+    protected override float BallAim(Player player, Vector3 point)
+    {
+        var now = Time.GameTime;
+        var to = point - player.Transform.Position;
+        if (point != _ballPoint)
+        {
+            _ballPoint = point;
+            _ballSlip = Normal() * Limits.Noise;
+            _ball.Reset(player.AimAngle);
+            _ball.Decide(now, ReactionDelay(), Math.Clamp(MathF.Atan2(to.X + _ballSlip, to.Z) * MathX.Rad2Deg, -30f, 30f));
+        }
+        return _ball.At(now);
     }
 
     protected override bool Sees(Collider c)
