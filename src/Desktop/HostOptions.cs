@@ -19,6 +19,8 @@ internal sealed record HostOptions
           --offline             behave as if there were no network
           --mute                start with the sound off
           --autoplay            let the autopilot play
+          --autoplay-into-blocks let the autopilot play a runner who heads for the blocks (hits, the lose screen)
+          --autoplay-human      let the human-limited pilot play (sees the screen, reacts late, slips)
           --level FILE          play a level file of your own (see docs/levels.md)
           --check-level FILE    check a level file headless: exit 0 winnable, 1 not, 2 unreadable
           --fixed-step          advance exactly 1/60 s of game time per frame (repeatable recordings)
@@ -49,6 +51,12 @@ internal sealed record HostOptions
     public bool Mute { get; init; }
 
     public bool AutoplayRequested { get; init; }
+
+    /// <summary>The autopilot steers into blocks instead of around them.</summary>
+    public bool AutoplayIntoBlocks { get; init; }
+
+    /// <summary>--autoplay-human: the pilot held to a person's limits plays instead of the autopilot.</summary>
+    public bool AutoplayHuman { get; init; }
 
     /// <summary>A level file to play instead of the shipped levels (--level).</summary>
     public string? LevelFile { get; init; }
@@ -102,6 +110,12 @@ internal sealed record HostOptions
                     break;
                 case "--autoplay":
                     o = o with { AutoplayRequested = true };
+                    break;
+                case "--autoplay-into-blocks":
+                    o = o with { AutoplayRequested = true, AutoplayIntoBlocks = true };
+                    break;
+                case "--autoplay-human":
+                    o = o with { AutoplayRequested = true, AutoplayHuman = true };
                     break;
                 case "--fixed-step":
                     o = o with { FixedStep = true };

@@ -22,6 +22,21 @@ public static class LevelCheck
     public static LevelCheckReport Run(LevelData level, IReadOnlyList<int>? seeds = null)
     {
         seeds ??= DefaultSeeds;
+        // The check plays with its own autopilot, whatever pilot --autoplay chose for the window's scenes.
+        var pilotForScenes = Autopilot.EnabledForScenes;
+        Autopilot.EnabledForScenes = false;
+        try
+        {
+            return Check(level, seeds);
+        }
+        finally
+        {
+            Autopilot.EnabledForScenes = pilotForScenes;
+        }
+    }
+
+    private static LevelCheckReport Check(LevelData level, IReadOnlyList<int> seeds)
+    {
         var problems = LevelChecker.Problems(level);
         var seen = new HashSet<string>(problems, StringComparer.Ordinal);
         var runs = new List<LevelRun>(seeds.Count);
@@ -59,7 +74,7 @@ public static class LevelCheck
 
     private static LevelRun Play(TestWorld w, LevelData level, int seed)
     {
-        if (w.Find<Autopilot>() is not { } pilot) pilot = w.CreateObject("Autopilot").AddComponent<Autopilot>();
+        var pilot = w.CreateObject("Autopilot").AddComponent<Autopilot>();
         pilot.Policy = AutopilotPolicy.Good;
         pilot.KeepPlaying = false;
         var data = w.World.GetAsset<DataStorage>();
