@@ -33,10 +33,9 @@ public static class CustomLevelScene
         var lose = ui.m_LoseUI.GetComponent<LoseUI>()!;
         Relabel(start.m_Level, flow);
         Relabel(hud.m_Level, flow);
-        // A name runs longer than "Level 1": keep it between the adrenaline bar and the pause button.
+        // A name runs longer than "Level 1"; the HUD's label row is free across the screen.
         var hudRect = hud.m_Level.GetComponent<RectTransform>()!;
-        hudRect.AnchoredPosition = new Vector2(-17f, hudRect.AnchoredPosition.Y);
-        hudRect.SizeDelta = new Vector2(154f, hudRect.SizeDelta.Y);
+        hudRect.SizeDelta = new Vector2(MathF.Max(hudRect.SizeDelta.X, 640f), hudRect.SizeDelta.Y);
         Relabel(win.m_Level, flow);
         Relabel(lose.m_Level, flow);
         // The win and lose screens write their level number every frame: give them a text nobody sees.
