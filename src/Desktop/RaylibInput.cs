@@ -1,6 +1,8 @@
 using System;
 using Ostrel.Engine.Input;
 using Raylib_cs;
+using PadButton = Ostrel.Engine.Input.GamepadButton;
+using RlPad = Raylib_cs.GamepadButton;
 
 namespace Ostrel.Quillamo.Desktop;
 
@@ -13,7 +15,16 @@ internal sealed class RaylibInput : IInputBackend
         (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.S, KeyboardKey.S), (Key.W, KeyboardKey.W),
         (Key.P, KeyboardKey.P), (Key.M, KeyboardKey.M), (Key.R, KeyboardKey.R), (Key.Space, KeyboardKey.Space),
         (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape), (Key.Backspace, KeyboardKey.Backspace),
-        (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12), (Key.Tab, KeyboardKey.Tab),
+    };
+
+    // Raylib names pad buttons by position too, through SDL's controller mappings that it ships.
+    private static readonly (PadButton Pad, RlPad Raylib)[] s_pad =
+    {
+        (PadButton.South, RlPad.RightFaceDown), (PadButton.East, RlPad.RightFaceRight), (PadButton.West, RlPad.RightFaceLeft),
+        (PadButton.North, RlPad.RightFaceUp), (PadButton.DPadUp, RlPad.LeftFaceUp), (PadButton.DPadDown, RlPad.LeftFaceDown),
+        (PadButton.DPadLeft, RlPad.LeftFaceLeft), (PadButton.DPadRight, RlPad.LeftFaceRight), (PadButton.Start, RlPad.MiddleRight),
+        (PadButton.Select, RlPad.MiddleLeft), (PadButton.LeftShoulder, RlPad.LeftTrigger1), (PadButton.RightShoulder, RlPad.RightTrigger1),
     };
 
     public void Poll(InputFrame frame)
@@ -37,6 +48,27 @@ internal sealed class RaylibInput : IInputBackend
             frame.AddTouch(Raylib.GetTouchPointId(i), ToEngine(p, h));
         }
         foreach (var (key, rl) in s_keys) frame.SetKey(key, Raylib.IsKeyDown(rl));
+        frame.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        PollPad(frame);
+    }
+
+    // The first pad the system lists, looked up every frame so one plugged in mid-game is read at once.
+    private static void PollPad(InputFrame frame)
+    {
+        var pad = -1;
+        for (var i = 0; i < 4 && pad < 0; i++)
+        {
+            if (Raylib.IsGamepadAvailable(i)) pad = i;
+        }
+        frame.GamepadConnected = pad >= 0;
+        if (pad < 0)
+        {
+            frame.ClearPad();
+            return;
+        }
+        foreach (var (button, rl) in s_pad) frame.SetPadButton(button, Raylib.IsGamepadButtonDown(pad, rl));
+        // Raylib's y grows downward; the engine's stick y grows upward.
+        frame.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
     }
 
     /// <summary>Raylib on a desktop reports the mouse as touch point 0; that one is not a finger.</summary>

@@ -42,6 +42,7 @@ public sealed class UiSprites
         Sparkle = Make("Sparkle", 128, 128, DrawSparkle);
         JoystickRing = Make("JoystickRing", 192, 192, DrawJoystickRing);
         JoystickKnob = Make("JoystickKnob", 96, 96, DrawJoystickKnob);
+        FocusRing = Make("FocusRing", 128, 128, r => r.Fill(Subtract(RoundRect(64, 64, 62, 62, 34), RoundRect(64, 64, 52, 52, 26)), Color.White), border: 44);
         SoftParticle = Make("SoftParticle", 64, 64, DrawSoftParticle);
         VerticalGradient = Make("VerticalGradient", 8, 256, r => r.Set((_, y) => Color.White.WithAlpha(Math.Clamp((y - 0.5f) / 255f, 0f, 1f))));
     }
@@ -105,6 +106,9 @@ public sealed class UiSprites
     public Sprite JoystickRing { get; }
 
     public Sprite JoystickKnob { get; }
+
+    /// <summary>A rounded outline that marks the button the keys or the pad would press; nine-sliced.</summary>
+    public Sprite FocusRing { get; }
 
     /// <summary>A round particle with a smooth radial falloff.</summary>
     public Sprite SoftParticle { get; }

@@ -58,5 +58,6 @@ public static class ComfortsDemo
         var pause = PauseOverlay.Build(canvasObj.Transform, world);
         if (!run) canvasObj.AddComponent<OpenOnStart>().m_Panel = panel;
         if (paused) pause.SceneObject.AddComponent<PauseOnStart>();
+        FocusRing.Build(scene);
     }
 }

@@ -6,7 +6,7 @@ using Ostrel.Quillamo.Content.Localization;
 namespace Ostrel.Quillamo.Content.Comforts;
 
 /// <summary>
-/// Pauses a run on Esc or P, or when the window loses focus or is minimised, and shows the paused screen. Resuming
+/// Pauses a run on Esc, P or a pad's Start, or when the window loses focus or is minimised, and shows the paused screen. Resuming
 /// (Esc, P or Resume) counts 3-2-1 in real time before game time moves again. It ticks through the world's
 /// real-time tickers, because no game hook runs while the world is paused.
 /// </summary>
@@ -62,7 +62,7 @@ public sealed class PauseController : Behaviour, IRealTimeTicker
     void IRealTimeTicker.RealTimeTick(float realSeconds)
     {
         var input = World!.Input;
-        var toggle = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P);
+        var toggle = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetPadButtonDown(GamepadButton.Start);
         if (!IsPaused)
         {
             var run = _settings.RunActive();
@@ -72,6 +72,8 @@ public sealed class PauseController : Behaviour, IRealTimeTicker
             else if (!input.HasFocus) Pause(input.FocusLost ? "focus lost" : "no focus");
             return;
         }
+        // The pad's back button backs out of the paused screen, as Esc does.
+        toggle |= input.GetPadButtonDown(GamepadButton.East);
         if (!input.HasFocus)
         {
             // Away from the window: wait at the paused screen, not in the middle of a countdown.

@@ -84,6 +84,7 @@ public sealed partial class ScreenBuilder
         // Warm, so the card's gear does not read as a second copy of the mute toggle's gear beside it.
         settingsButton.GetComponent<Image>()!.Color = Palette.UiButtonAlt;
         Comforts.PauseOverlay.Build(_canvas, _scene.World);
+        Comforts.FocusRing.Build(_scene);
         _ui.m_TransitionAnimator = BuildTransition();
         canvasObject.AddComponent(_ui);
 
