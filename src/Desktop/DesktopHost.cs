@@ -24,7 +24,7 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        if (!OpenWindow(_options.Width, _options.Height, vsync: true)) return 2;
+        if (!OpenWindow(_options.Width, _options.Height, vsync: true, hidden: true)) return 2;
 
         var input = new RaylibInput();
         using var world = new World(_catalog, new WorldOptions
@@ -53,12 +53,14 @@ internal sealed class DesktopHost
 
         // The stored window mode applies from the first frame, whatever scene comes first.
         DisplaySettings.Restore(world.Prefs);
+        PlaceWindow(world.Prefs);
         var exit = 0;
         try
         {
             world.LoadScene(_options.Scene ?? _catalog.NameOf(0));
             world.Log.Info($"desktop host: scene {world.ActiveScene.Name}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
             exit = Loop(world, renderer, ui, audio);
+            RememberWindow(world.Prefs);
             world.SaveOnQuit();
         }
         finally
@@ -194,13 +196,47 @@ internal sealed class DesktopHost
         bw.Write(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
     }
 
+    /// <summary>Sizes and places the still hidden window (see <see cref="WindowPlacement"/>), then shows it.</summary>
+    private void PlaceWindow(Ostrel.Engine.Storage.PreferenceStore prefs)
+    {
+        var count = Math.Max(1, Raylib.GetMonitorCount());
+        var monitors = new WindowPlacement.Rect[count];
+        for (var i = 0; i < count; i++) monitors[i] = Monitor(i);
+        var current = Math.Clamp(Raylib.GetCurrentMonitor(), 0, count - 1);
+        var monitor = monitors[current];
+        var requested = _options.SizeGiven ? (_options.Width, _options.Height) : ((int, int)?)null;
+        var rect = monitor.Width > 0
+            ? WindowPlacement.Choose(requested, WindowPlacement.Stored(prefs), monitor, monitors)
+            : new WindowPlacement.Rect(0, 0, _options.Width, _options.Height);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        Raylib.SetWindowSize(rect.Width, rect.Height);
+        Raylib.SetWindowPosition(rect.X, rect.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    private static WindowPlacement.Rect Monitor(int i)
+    {
+        var p = Raylib.GetMonitorPosition(i);
+        return new WindowPlacement.Rect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+    }
+
+    // The windowed rectangle only: full screen is a wish of its own, and its size is the monitor's.
+    private static void RememberWindow(Ostrel.Engine.Storage.PreferenceStore prefs)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
+        var p = Raylib.GetWindowPosition();
+        WindowPlacement.Store(prefs, new WindowPlacement.Rect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+    }
+
     /// <summary>Opens the window; false (with one line on stderr) when no display can be used.</summary>
-    internal static bool OpenWindow(int width, int height, bool vsync)
+    internal static bool OpenWindow(int width, int height, bool vsync, bool hidden = false)
     {
         // Raylib's own warnings (missing glyph sizes, no audio device) would repeat what we log ourselves.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        // Hidden until sized for the monitor, so the player never sees it jump.
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Quillamo");
         if (!Raylib.IsWindowReady())

@@ -15,7 +15,8 @@ internal sealed record HostOptions
           --frames N            quit cleanly after N frames
           --screenshot PATH     write a PNG of the last frame before quitting
           --screenshot-raw PATH also write the last frame as raw RGBA (8-byte header: width, height)
-          --size WxH            window size in pixels (default 540x960)
+          --size WxH            window size in pixels (default: as left last time, else the largest
+                                9:16 window that fits the screen, 540x960 where it fits)
           --offline             behave as if there were no network
           --mute                start with the sound off
           --autoplay            let the autopilot play
@@ -40,6 +41,9 @@ internal sealed record HostOptions
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;
+
+    /// <summary>True when --size chose the window; otherwise the stored or fitted size is used.</summary>
+    public bool SizeGiven { get; init; }
 
     public bool Offline { get; init; }
 
@@ -144,7 +148,7 @@ internal sealed record HostOptions
                             error = $"--size needs WIDTHxHEIGHT (e.g. 540x960, each 64 to 8192), got '{v}'";
                             return null;
                         }
-                        o = o with { Width = w, Height = h };
+                        o = o with { Width = w, Height = h, SizeGiven = true };
                         break;
                     }
                 default:

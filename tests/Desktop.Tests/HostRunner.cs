@@ -42,11 +42,14 @@ internal sealed class HostRunner : IDisposable
         return null;
     }
 
-    /// <summary>Runs a shell script under xvfb-run; $HOST is the command that starts the game.</summary>
-    public Result RunUnderX(string script, int timeoutSeconds = 90, IDictionary<string, string?>? env = null)
+    /// <summary>
+    /// Runs a shell script under xvfb-run; $HOST is the command that starts the game. The default screen is
+    /// 1080 px tall, the smallest common height where the 540×960 window fits with room for a title bar.
+    /// </summary>
+    public Result RunUnderX(string script, int timeoutSeconds = 90, IDictionary<string, string?>? env = null, string screen = "1280x1080")
     {
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script.Replace("$HOST", "dotnet \"$HOST_DLL\"") }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 " + screen + "x24", "sh", "-c", script.Replace("$HOST", "dotnet \"$HOST_DLL\"") }) psi.ArgumentList.Add(a);
         psi.Environment["HOST_DLL"] = HostDll;
         psi.Environment["DATA"] = DataDir;
         if (env != null) foreach (var kv in env) psi.Environment[kv.Key] = kv.Value;

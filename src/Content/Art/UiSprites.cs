@@ -42,7 +42,7 @@ public sealed class UiSprites
         Sparkle = Make("Sparkle", 128, 128, DrawSparkle);
         JoystickRing = Make("JoystickRing", 192, 192, DrawJoystickRing);
         JoystickKnob = Make("JoystickKnob", 96, 96, DrawJoystickKnob);
-        FocusRing = Make("FocusRing", 128, 128, r => r.Fill(Subtract(RoundRect(64, 64, 62, 62, 34), RoundRect(64, 64, 52, 52, 26)), Color.White), border: 44);
+        FocusRing = Make("FocusRing", 128, 128, DrawFocusRing, border: 44);
         SoftParticle = Make("SoftParticle", 64, 64, DrawSoftParticle);
         VerticalGradient = Make("VerticalGradient", 8, 256, r => r.Set((_, y) => Color.White.WithAlpha(Math.Clamp((y - 0.5f) / 255f, 0f, 1f))));
     }
@@ -321,6 +321,13 @@ public sealed class UiSprites
         });
         r.Fill(Polygon(Painter.Star(64, 64, 60, 9, 4)), Color.White);
         r.Fill(Rotate(Polygon(Painter.Star(64, 64, 30, 6, 4)), 64, 64, 45), Color.White);
+    }
+
+    // A bright band between two dark edges, so the ring reads over light and dark screens alike.
+    private static void DrawFocusRing(SpriteRaster r)
+    {
+        r.Fill(Subtract(RoundRect(64, 64, 62, 62, 36), RoundRect(64, 64, 46, 46, 22)), Ink);
+        r.Fill(Subtract(RoundRect(64, 64, 59, 59, 33), RoundRect(64, 64, 49, 49, 25)), Color.White);
     }
 
     private static void DrawJoystickRing(SpriteRaster r)

@@ -15,7 +15,7 @@ public sealed class FocusRing : Behaviour, IRealTimeTicker
     public const int SortingOrder = 1000;
 
     // Canvas units the ring stands off the button's edge.
-    private const float Margin = 10f;
+    private const float Margin = 14f;
 
     public Image m_Ring = null!;
 
@@ -61,6 +61,6 @@ public sealed class FocusRing : Behaviour, IRealTimeTicker
         m_Ring.RectTransform.Place(Vector2.Zero, rect.Center / k, size);
         // A slow pulse draws the eye without flashing.
         _time += realSeconds;
-        m_Ring.Color = Palette.Coin.WithAlpha(0.75f + 0.25f * MathF.Sin(_time * 5f));
+        m_Ring.Color = Palette.Coin.WithAlpha(0.85f + 0.15f * MathF.Sin(_time * 5f));
     }
 }
