@@ -27,14 +27,17 @@ internal sealed class DesktopHost
         if (!OpenWindow(_options.Width, _options.Height, vsync: true, hidden: true)) return 2;
 
         var input = new RaylibInput();
+        // Without --seed every launch draws its own offers and boxes; the log names the seed so a run can be repeated.
+        var seed = _options.Seed ?? ClockSeed();
         using var world = new World(_catalog, new WorldOptions
         {
             DataDirectory = _dataDir,
-            Seed = _options.Seed,
+            Seed = seed,
             Input = input,
             EchoLogToConsole = true,
             CollectAfterLoads = true,
         });
+        world.Log.Info(_options.Seed == null ? $"seed {seed} (from the clock; --seed {seed} repeats it)" : $"seed {seed}");
         var audio = RaylibAudio.Open(world);
         world.Audio.Backend = audio;
         _options.ApplyTo(world);
@@ -74,6 +77,12 @@ internal sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    private static int ClockSeed()
+    {
+        var ticks = DateTime.UtcNow.Ticks;
+        return unchecked((int)ticks ^ (int)(ticks >> 32));
     }
 
     private int Loop(World world, RaylibRenderer renderer, UiRenderer ui, RaylibAudio? audio)

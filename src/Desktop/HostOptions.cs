@@ -30,7 +30,8 @@ internal sealed record HostOptions
 
     public string? DataDir { get; init; }
 
-    public int Seed { get; init; }
+    /// <summary>The seed asked for with --seed; without one each launch draws its own.</summary>
+    public int? Seed { get; init; }
 
     public int? Frames { get; init; }
 
