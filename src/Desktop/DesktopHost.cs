@@ -24,7 +24,7 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        if (!OpenWindow(_options.Width, _options.Height, vsync: true, hidden: true)) return 2;
+        if (!OpenWindow(_options.Width, _options.Height, vsync: true, hidden: true)) return Program.ExitFailure;
 
         var input = new RaylibInput();
         // Without --seed every launch draws its own offers and boxes; the log names the seed so a run can be repeated.

@@ -108,15 +108,19 @@ public class WindowTests
         Assert.Contains("quitting after 60 frames", host.LogText);
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_in_one_line_and_exits_2()
+    [Theory]
+    [InlineData(null, null, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData(":54321", null, "cannot open the X display ':54321'")]   // no server there
+    [InlineData("no such display", null, "cannot open the X display 'no such display'")]
+    [InlineData(null, "wayland-gone", "WAYLAND_DISPLAY is set ('wayland-gone') but DISPLAY is not")]
+    public void Without_a_display_it_says_so_in_one_line_and_exits_1(string? display, string? wayland, string reason)
     {
         using var host = new HostRunner();
-        var r = host.RunHost(new[] { "--frames", "5", "--data-dir", host.DataDir }, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-        Assert.Equal(2, r.ExitCode);
-        var lines = r.Stderr.TrimEnd().Split('\n');
-        Assert.Single(lines);
-        Assert.StartsWith("quillamo: no display: ", lines[0]);
+        var r = host.RunHost(new[] { "--frames", "5", "--data-dir", host.DataDir }, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+        Assert.True(r.ExitCode == 1, r.ToString());
+        var line = Assert.Single(r.Stderr.TrimEnd().Split('\n'));
+        Assert.StartsWith("quillamo: no display: ", line);
+        Assert.Contains(reason, line);
     }
 
     [Theory]
@@ -129,6 +133,25 @@ public class WindowTests
         var r = host.RunHost(all, new Dictionary<string, string?> { ["DISPLAY"] = ":99" });
         Assert.Equal(2, r.ExitCode);
         Assert.Single(r.Stderr.TrimEnd().Split('\n'));
+    }
+
+    [SkippableFact]
+    public void Version_is_one_line_from_the_build_and_a_data_folder_that_cannot_be_made_exits_1()
+    {
+        using var host = new HostRunner();
+        var r = host.RunHost(new[] { "--version" }, new Dictionary<string, string?>());
+        Assert.Equal(0, r.ExitCode);
+        var version = typeof(Program).Assembly.GetName().Version!;
+        Assert.Equal($"quillamo {version.Major}.{version.Minor}.{version.Build}", r.Stdout.TrimEnd());
+
+        var blocked = Path.Combine(host.DataDir, "file");
+        File.WriteAllText(blocked, "");
+        var noX = HostRunner.NoXServer();
+        Skip.If(noX != null, noX);
+        r = host.RunUnderX("$HOST --frames 5 --data-dir \"$DATA/file/data\"", env: s_noAudio);
+        Assert.True(r.ExitCode == 1, r.ToString());
+        var line = Assert.Single(r.Stderr.TrimEnd().Split('\n'));
+        Assert.StartsWith("quillamo: cannot create the data directory", line);
     }
 
     private static (int X, int Y, int W, int H) Where(string log, string what)

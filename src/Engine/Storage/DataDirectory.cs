@@ -29,6 +29,20 @@ public static class DataDirectory
         return directory;
     }
 
+    /// <summary>Where the data folder is when no --data-dir is given, or null when it cannot be found; creates nothing.</summary>
+    public static string? DefaultPath(Func<string, string?> getEnv)
+    {
+        ArgumentNullException.ThrowIfNull(getEnv);
+        try
+        {
+            return Choose(null, getEnv);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
     private static string Choose(string? overrideDirectory, Func<string, string?> getEnv)
     {
         if (!string.IsNullOrEmpty(overrideDirectory)) return Path.GetFullPath(overrideDirectory);

@@ -34,7 +34,7 @@ public sealed class StartupFileTests : IDisposable
     private string CopiedHost => Path.Combine(_copy, "quillamo.dll");
 
     [Fact]
-    public void A_missing_text_font_is_one_line_naming_the_file_and_exit_2()
+    public void A_missing_text_font_is_one_line_naming_the_file_and_exit_1()
     {
         var font = Path.Combine(_copy, "Fonts", "DejaVuSans.ttf");
         File.Delete(font);
@@ -43,13 +43,13 @@ public sealed class StartupFileTests : IDisposable
         // A display is named so that only the missing file can stop it; the check comes before any window.
         var r = host.RunHost(CopiedHost, new[] { "--frames", "5", "--data-dir", host.DataDir }, new Dictionary<string, string?> { ["DISPLAY"] = ":99" });
 
-        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.True(r.ExitCode == 1, r.ToString());
         var line = Assert.Single(r.Stderr.TrimEnd().Split('\n'));
         Assert.Equal($"quillamo: the font file {font} is missing; reinstall the game", line);
     }
 
     [Fact]
-    public void A_damaged_level_file_is_one_line_naming_file_item_and_field_and_exit_2()
+    public void A_damaged_level_file_is_one_line_naming_file_item_and_field_and_exit_1()
     {
         var level = Path.Combine(_copy, "Levels", "Data", "level-05.json");
         var text = File.ReadAllText(level);
@@ -58,7 +58,7 @@ public sealed class StartupFileTests : IDisposable
 
         var r = host.RunHost(CopiedHost, new[] { "--frames", "5", "--data-dir", host.DataDir }, new Dictionary<string, string?> { ["DISPLAY"] = ":99" });
 
-        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.True(r.ExitCode == 1, r.ToString());
         var line = Assert.Single(r.Stderr.TrimEnd().Split('\n'));
         Assert.Matches("^quillamo: level-05\\.json: item [0-9]+: unknown kind 'blok'$", line);
     }
