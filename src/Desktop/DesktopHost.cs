@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using System.IO;
+using System.Runtime.InteropServices;
 using Ostrel.Engine.Core;
 using Ostrel.Quillamo.Content.Comforts;
 using Ostrel.Quillamo.Content.Localization;
@@ -36,8 +37,8 @@ internal sealed class DesktopHost
             Input = input,
             EchoLogToConsole = true,
             CollectAfterLoads = true,
+            FirstLogLine = LaunchLine(seed, _options.Seed == null, _dataDir),
         });
-        world.Log.Info(_options.Seed == null ? $"seed {seed} (from the clock; --seed {seed} repeats it)" : $"seed {seed}");
         var audio = RaylibAudio.Open(world);
         world.Audio.Backend = audio;
         _options.ApplyTo(world);
@@ -77,6 +78,13 @@ internal sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    /// <summary>The log's first line of each launch: what ran, where, with which seed and data folder.</summary>
+    internal static string LaunchLine(int seed, bool fromClock, string dataDir)
+    {
+        var seedText = fromClock ? $"seed {seed} (from the clock; --seed {seed} repeats it)" : $"seed {seed}";
+        return $"quillamo {Program.Version} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {seedText}, data folder {dataDir}";
     }
 
     private static int ClockSeed()

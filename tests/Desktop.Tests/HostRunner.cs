@@ -49,7 +49,10 @@ internal sealed class HostRunner : IDisposable
     public Result RunUnderX(string script, int timeoutSeconds = 90, IDictionary<string, string?>? env = null, string screen = "1280x1080")
     {
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 " + screen + "x24", "sh", "-c", script.Replace("$HOST", "dotnet \"$HOST_DLL\"") }) psi.ArgumentList.Add(a);
+        // -a alone starts every search at :99, so runs started together (here or by other test runs on the machine)
+        // race for the same number; a random start makes that rare.
+        var start = System.Random.Shared.Next(200, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var a in new[] { "-a", "-n", start, "-s", "-screen 0 " + screen + "x24", "sh", "-c", script.Replace("$HOST", "dotnet \"$HOST_DLL\"") }) psi.ArgumentList.Add(a);
         psi.Environment["HOST_DLL"] = HostDll;
         psi.Environment["DATA"] = DataDir;
         if (env != null) foreach (var kv in env) psi.Environment[kv.Key] = kv.Value;

@@ -56,6 +56,9 @@ public class WindowPlacementTests
         var r = host.RunUnderX("$HOST --scene Level_1 --frames 30 --data-dir \"$DATA\" --screenshot \"$DATA/a.png\"", env: s_noAudio, screen: "1366x768");
         Assert.True(r.ExitCode == 0, r + host.LogText);
         Assert.Contains("window 388x691", host.LogText);
+        // Each launch begins its log with what ran where: version, system, seed and data folder.
+        var first = host.LogText.Split('\n')[0];
+        Assert.Matches($@"^\S+Z quillamo {Regex.Escape(Program.Version)} on .+, seed -?\d+ \(from the clock; --seed -?\d+ repeats it\), data folder {Regex.Escape(host.DataDir)}$", first);
         var prefs = File.ReadAllText(Path.Combine(host.DataDir, "preferences.json"));
         Assert.Matches("\"SETTINGS_WINDOW_WIDTH\": ?388", prefs);
         Assert.Matches("\"SETTINGS_WINDOW_HEIGHT\": ?691", prefs);

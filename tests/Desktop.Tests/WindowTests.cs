@@ -102,7 +102,7 @@ public class WindowTests
         {
             Raylib.UnloadImage(image);
         }
-        var warnings = Regex.Matches(host.LogText, "^WARNING: .*$", RegexOptions.Multiline);
+        var warnings = Regex.Matches(host.LogText, @"^\S+Z WARNING: .*$", RegexOptions.Multiline);
         Assert.True(warnings.Count == 1, string.Join("\n", warnings));
         Assert.Contains("no audio device", warnings[0].Value);
         Assert.Contains("quitting after 60 frames", host.LogText);

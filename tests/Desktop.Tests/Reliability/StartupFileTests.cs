@@ -77,7 +77,7 @@ public sealed class StartupFileTests : IDisposable
         var r = host.RunUnderX("$HOST --frames 10 --data-dir \"$DATA\"", env: env);
 
         Assert.True(r.ExitCode == 0, r.ToString());
-        var errors = Regex.Matches(host.LogText, "^ERROR: .*$", RegexOptions.Multiline);
+        var errors = Regex.Matches(host.LogText, @"^\S+Z ERROR: .*$", RegexOptions.Multiline);
         var error = Assert.Single(errors).Value;
         Assert.Contains(sheet, error);
         Assert.Contains("quitting after 10 frames", host.LogText);
