@@ -27,7 +27,7 @@ internal sealed class DesktopHost
     {
         if (!OpenWindow(_options.Width, _options.Height, vsync: true, hidden: true)) return Program.ExitFailure;
 
-        var input = new RaylibInput();
+        using var input = new RaylibInput();
         // Without --seed every launch draws its own offers and boxes; the log names the seed so a run can be repeated.
         var seed = _options.Seed ?? ClockSeed();
         using var world = new World(_catalog, new WorldOptions

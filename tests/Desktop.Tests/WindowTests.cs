@@ -44,8 +44,13 @@ public class WindowTests
         }
     }
 
-    [SkippableFact]
-    public void A_click_sent_to_the_window_reaches_the_button()
+    [SkippableTheory]
+    // Held for a few frames, as a hand's click.
+    [InlineData("xdotool mousedown 1; sleep 0.15; xdotool mouseup 1")]
+    // Pressed and released inside one frame, as a touchpad tap: raylib's once-a-frame sample never sees it.
+    [InlineData("xdotool click 1")]
+    [InlineData("xdotool click --repeat 2 --delay 1 1")]
+    public void A_click_sent_to_the_window_reaches_the_button(string click)
     {
         var noX = HostRunner.NoXServer();
         Skip.If(noX != null, noX);
@@ -63,14 +68,15 @@ public class WindowTests
             win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
             xdotool mousemove --window "$win" $(( $1 + $3 / 2 )) $(( $2 + $4 / 2 ))
             sleep 0.3
-            # Held for a few frames like a hand's click: raylib sees only the button state once per frame,
-            # so a press and release inside one frame (xdotool click) never reaches the game.
-            xdotool mousedown 1
-            sleep 0.15
-            xdotool mouseup 1
+            CLICK
+            i=0
+            until grep -q "self-test: button clicked" "$DATA/quillamo.log" 2>/dev/null; do
+              i=$((i+1)); [ $i -gt 50 ] && { kill $pid; exit 4; }
+              sleep 0.1
+            done
             wait $pid
             """;
-        var r = host.RunUnderX(script, timeoutSeconds: 60, env: s_noAudio);
+        var r = host.RunUnderX(script.Replace("CLICK", click), timeoutSeconds: 60, env: s_noAudio);
         Assert.True(r.ExitCode == 0, r + "\n--- log\n" + host.LogText);
         Assert.Contains("self-test: button clicked", host.LogText);
     }
