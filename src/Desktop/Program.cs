@@ -29,6 +29,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var options = HostOptions.Parse(args, out var error);
         if (options == null) return Fail(ExitUsage, error!);
         if (options.Help)

@@ -112,7 +112,7 @@ public sealed class StartupFileTests : IDisposable
         Assert.Null(ContentFiles.MissingForStart(baseDir));
     }
 
-    private static void CopyDirectory(string from, string to)
+    internal static void CopyDirectory(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
