@@ -228,7 +228,18 @@ internal sealed class DesktopHost
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetWindowSize(rect.Width, rect.Height);
         Raylib.SetWindowPosition(rect.X, rect.Y);
+        SetIcon();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    // The game's own star tile, drawn at start-up like the rest of its art; the system copies the pixels.
+    private static unsafe void SetIcon()
+    {
+        var icon = Ostrel.Quillamo.Content.Art.UiSprites.Shared.AppIcon.Texture;
+        fixed (byte* p = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     private static WindowPlacement.Rect Monitor(int i)

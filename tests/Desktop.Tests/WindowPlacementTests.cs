@@ -70,4 +70,30 @@ public class WindowPlacementTests
         Assert.True(r.ExitCode == 0, r + host.LogText);
         Assert.Contains("window 300x540", host.LogText);
     }
+
+    [SkippableFact]
+    public void The_window_carries_the_game_s_icon()
+    {
+        var noX = HostRunner.NoXServer();
+        Skip.If(noX != null, noX);
+        Skip.If(HostRunner.Which("xprop") == null || HostRunner.Which("xdotool") == null, "xprop or xdotool is not installed (.ci/run installs them)");
+        using var host = new HostRunner();
+        const string script = """
+            $HOST --scene Menu --frames 100000 --data-dir "$DATA" > "$DATA/out.txt" 2>&1 &
+            pid=$!
+            i=0
+            until grep -q "desktop host: scene" "$DATA/quillamo.log" 2>/dev/null; do
+              i=$((i+1)); [ $i -gt 300 ] && { kill $pid; exit 3; }
+              sleep 0.1
+            done
+            win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
+            xprop -id "$win" _NET_WM_ICON | head -c 200
+            kill $pid
+            wait $pid
+            exit 0
+            """;
+        var r = host.RunUnderX(script, env: s_noAudio);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("Icon (128 x 128)", r.Stdout);
+    }
 }
