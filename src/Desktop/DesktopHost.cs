@@ -267,6 +267,7 @@ internal sealed class DesktopHost
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Quillamo");
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("quillamo: no display: the window could not be opened");

@@ -5,62 +5,53 @@ namespace Ostrel.Quillamo.Desktop;
 
 /// <summary>
 /// Asks the X server named by DISPLAY whether it will take a connection, before raylib tries: raylib's window
-/// code dies with a segmentation fault when the server is not there, refuses us, or the name is garbage.
+/// code dies with a segmentation fault when the server is not there, refuses us, or the name is garbage. The
+/// question goes through xcb, not Xlib: Xlib used here before the window's own Xlib connection made that one
+/// crash now and then. The probe's connection stays open until the window has its own: an X server with no
+/// clients left resets (Xvfb does), and a window opened during that reset crashes.
 /// </summary>
 internal static partial class DisplayProbe
 {
-    private const string X11 = "libX11.so.6";
+    private const string Xcb = "libxcb.so.1";
+
+    private static IntPtr s_held;
 
     /// <summary>Why <paramref name="display"/> cannot be opened, or null when it can.</summary>
     public static string? CannotOpen(string display)
     {
         try
         {
-            // Xlib prints its own complaint (an authorisation refused) on stderr; ours is the one line.
-            var handle = WithoutStderr(() => XOpenDisplay(display));
-            if (handle == IntPtr.Zero) return $"cannot open the X display '{display}' (no X server there, or it refused the connection)";
-            _ = XCloseDisplay(handle);
+            var connection = xcb_connect(display, IntPtr.Zero);
+            // xcb hands back an error object rather than null when it cannot connect; it must still be freed.
+            var failed = connection == IntPtr.Zero || xcb_connection_has_error(connection) != 0;
+            if (failed)
+            {
+                if (connection != IntPtr.Zero) xcb_disconnect(connection);
+                return $"cannot open the X display '{display}' (no X server there, or it refused the connection)";
+            }
+            s_held = connection;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return $"the X11 library ({X11}) is not installed";
+            return $"the X11 client library ({Xcb}) is not installed";
         }
     }
 
-    private static IntPtr WithoutStderr(Func<IntPtr> call)
+    /// <summary>Closes the probe's connection; call it once the window is open.</summary>
+    public static void Release()
     {
-        var saved = dup(2);
-        var devNull = open("/dev/null", 1);
-        if (saved < 0 || devNull < 0) return call();
-        dup2(devNull, 2);
-        try
-        {
-            return call();
-        }
-        finally
-        {
-            dup2(saved, 2);
-            close(saved);
-            close(devNull);
-        }
+        if (s_held == IntPtr.Zero) return;
+        xcb_disconnect(s_held);
+        s_held = IntPtr.Zero;
     }
 
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string name);
+    [LibraryImport(Xcb, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr xcb_connect(string displayName, IntPtr screen);
 
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(IntPtr display);
+    [LibraryImport(Xcb)]
+    private static partial int xcb_connection_has_error(IntPtr connection);
 
-    [LibraryImport("libc", SetLastError = true)]
-    private static partial int dup(int fd);
-
-    [LibraryImport("libc", SetLastError = true)]
-    private static partial int dup2(int from, int to);
-
-    [LibraryImport("libc", SetLastError = true)]
-    private static partial int close(int fd);
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int open(string path, int flags);
+    [LibraryImport(Xcb)]
+    private static partial void xcb_disconnect(IntPtr connection);
 }

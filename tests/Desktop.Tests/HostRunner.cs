@@ -48,9 +48,22 @@ internal sealed class HostRunner : IDisposable
     /// </summary>
     public Result RunUnderX(string script, int timeoutSeconds = 90, IDictionary<string, string?>? env = null, string screen = "1280x1080")
     {
+        // Runs started together (here or by other test runs on the machine) can still race for a display
+        // number; a run whose X server never came up is not the game's failure, so it gets another go.
+        var r = RunUnderXOnce(script, timeoutSeconds, env, screen);
+        for (var retry = 0; retry < 2 && LostTheDisplay(r); retry++) r = RunUnderXOnce(script, timeoutSeconds, env, screen);
+        return r;
+    }
+
+    private static bool LostTheDisplay(Result r) =>
+        r.ExitCode != 0 && (r.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal)
+            || (r.Stdout + r.Stderr).Contains("cannot open the X display", StringComparison.Ordinal));
+
+    private Result RunUnderXOnce(string script, int timeoutSeconds, IDictionary<string, string?>? env, string screen)
+    {
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        // -a alone starts every search at :99, so runs started together (here or by other test runs on the machine)
-        // race for the same number; a random start makes that rare.
+        // -a alone starts every search at :99, so runs started together race for the same number; a random
+        // start makes that rare.
         var start = System.Random.Shared.Next(200, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var a in new[] { "-a", "-n", start, "-s", "-screen 0 " + screen + "x24", "sh", "-c", script.Replace("$HOST", "dotnet \"$HOST_DLL\"") }) psi.ArgumentList.Add(a);
         psi.Environment["HOST_DLL"] = HostDll;

@@ -18,7 +18,7 @@ public class ComfortKeysTests
         pid=$!
         i=0
         until grep -q "desktop host: scene" "$DATA/quillamo.log" 2>/dev/null; do
-          i=$((i+1)); [ $i -gt 300 ] && { echo "host never got ready"; kill $pid; exit 3; }
+          i=$((i+1)); [ $i -gt 300 ] && { echo "host never got ready"; cat "$DATA/out.txt"; kill $pid; exit 3; }
           sleep 0.1
         done
         win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
@@ -63,7 +63,7 @@ public class ComfortKeysTests
         pid=$!
         i=0
         until grep -q "desktop host: scene" "$DATA/quillamo.log" 2>/dev/null; do
-          i=$((i+1)); [ $i -gt 300 ] && { echo "host never got ready"; kill $pid; exit 3; }
+          i=$((i+1)); [ $i -gt 300 ] && { echo "host never got ready"; cat "$DATA/out.txt"; kill $pid; exit 3; }
           sleep 0.1
         done
         win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
