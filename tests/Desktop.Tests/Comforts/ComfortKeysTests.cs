@@ -69,19 +69,18 @@ public class ComfortKeysTests
         win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
         sleep 1
         press() { xdotool keydown --window "$win" "$1"; sleep 0.15; xdotool keyup --window "$win" "$1"; sleep 0.8; }
-        press Return
-        press Return
-        i=0
+        # A busy machine may drop a press sent before a screen is up, so each step presses again until it shows.
+        n=0
         until grep -q "scene 'Level_1' loaded" "$DATA/quillamo.log" 2>/dev/null; do
-          i=$((i+1)); [ $i -gt 300 ] && break
-          sleep 0.1
+          n=$((n+1)); [ $n -gt 8 ] && break
+          press Return
+          sleep 2
         done
-        sleep 1.5
-        press Return
-        i=0
+        n=0
         until grep -q "Level Start" "$DATA/analytics.jsonl" 2>/dev/null; do
-          i=$((i+1)); [ $i -gt 100 ] && break
-          sleep 0.1
+          n=$((n+1)); [ $n -gt 8 ] && break
+          sleep 1.5
+          press Return
         done
         kill $pid
         wait $pid
