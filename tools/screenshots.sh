@@ -4,7 +4,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build -c Release src/Desktop -v quiet -nologo >/dev/null
-exe="dotnet src/Desktop/bin/Release/net10.0/quillamo.dll"
+# A fixed seed: each launch otherwise draws its own offers and reward boxes.
+exe="dotnet src/Desktop/bin/Release/net10.0/quillamo.dll --seed 0"
 out=docs
 mkdir -p "$out"
 shot() { # name, then host arguments
@@ -32,7 +33,7 @@ xvfb-run -a -s "-screen 0 1280x1080x24" bash -c "
   sleep 2
   xdotool mousemove --window \"\$win\" 130 350
   sleep 0.3
-  # Held for a few frames: the game reads the button once per frame.
+  # Held for a few frames, as a hand clicks.
   xdotool mousedown 1
   sleep 0.15
   xdotool mouseup 1
