@@ -20,6 +20,7 @@ internal sealed record HostOptions
           --offline             behave as if there were no network
           --mute                start with the sound off
           --autoplay            let the autopilot play
+          --autoplay-into-blocks let the autopilot play a runner who heads for the blocks (hits, the lose screen)
           --fixed-step          advance exactly 1/60 s of game time per frame (repeatable recordings)
           --perf-log            print frame-time p50/p99/max and the frame rate at exit
           --bench-render N      compare the frame rate of N lit primitives against a bare raylib loop
@@ -80,6 +81,9 @@ internal sealed record HostOptions
 
     public bool AutoplayRequested { get; init; }
 
+    /// <summary>The autopilot steers into blocks instead of around them.</summary>
+    public bool AutoplayIntoBlocks { get; init; }
+
     /// <summary>Every frame advances 1/60 s of game time, however long it took to draw.</summary>
     public bool FixedStep { get; init; }
 
@@ -97,6 +101,9 @@ internal sealed record HostOptions
     {
         world.Platform.ForceOffline = Offline;
         if (Offline) world.Log.Info("offline: the network is treated as unreachable");
+        // The session's own mute: the game's music mute and its stored value are left as they are.
+        world.Audio.Muted = Mute;
+        if (Mute) world.Log.Info("muted: no sound for this session");
     }
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a one-line reason.</summary>
@@ -143,6 +150,9 @@ internal sealed record HostOptions
                 case "--autoplay":
                     o = o with { AutoplayRequested = true };
                     break;
+                case "--autoplay-into-blocks":
+                    o = o with { AutoplayRequested = true, AutoplayIntoBlocks = true };
+                    break;
                 case "--fixed-step":
                     o = o with { FixedStep = true };
                     break;
@@ -171,7 +181,7 @@ internal sealed record HostOptions
                         var v = Value();
                         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
                         {
-                            error = $"--seed needs a whole number, got '{v}'";
+                            error = $"--seed needs a whole number, got {ShortText.Quote(v)}";
                             return null;
                         }
                         o = o with { Seed = n };
@@ -182,7 +192,7 @@ internal sealed record HostOptions
                         var v = Value();
                         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                         {
-                            error = $"{a} needs a positive whole number, got '{v}'";
+                            error = $"{a} needs a positive whole number, got {ShortText.Quote(v)}";
                             return null;
                         }
                         o = a == "--frames" ? o with { Frames = n } : o with { BenchRender = n };
@@ -193,14 +203,14 @@ internal sealed record HostOptions
                         var v = Value();
                         if (!TryParseSize(v, out var w, out var h))
                         {
-                            error = $"--size needs WIDTHxHEIGHT (e.g. 540x960, each 64 to 8192), got '{v}'";
+                            error = $"--size needs WIDTHxHEIGHT (e.g. 540x960, each 64 to 8192), got {ShortText.Quote(v)}";
                             return null;
                         }
                         o = o with { Width = w, Height = h, SizeGiven = true };
                         break;
                     }
                 default:
-                    error = $"unknown argument '{a}' (see --help)";
+                    error = $"unknown argument {ShortText.Quote(a)} (see --help)";
                     return null;
             }
         }

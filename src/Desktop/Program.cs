@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Reflection;
+using Ostrel.Engine.Core;
 using Ostrel.Engine.Storage;
 
 namespace Ostrel.Quillamo.Desktop;
@@ -43,6 +44,7 @@ internal static class Program
             return ExitOk;
         }
         Ostrel.Quillamo.Content.Bots.Autopilot.EnabledForScenes = options.AutoplayRequested;
+        if (options.AutoplayIntoBlocks) Ostrel.Quillamo.Content.Bots.Autopilot.PolicyForScenes = Ostrel.Quillamo.Content.Bots.AutopilotPolicy.IntoBlocks;
 
         var missing = ContentFiles.MissingForStart(ContentFiles.BaseDirectory);
         if (missing != null) return Fail(ExitFailure, missing);
@@ -79,9 +81,12 @@ internal static class Program
 
     private static int Fail(int code, string message)
     {
-        Console.Error.WriteLine($"quillamo: {message}");
+        Console.Error.WriteLine(ErrorLine(message));
         return code;
     }
+
+    /// <summary>One line on stderr whatever the message quotes: outside text can neither break it nor flood it.</summary>
+    internal static string ErrorLine(string? message) => "quillamo: " + ShortText.Escape(message, 400);
 
     /// <summary>Why no window can open here, or null when a display server is named.</summary>
     internal static string? DisplayProblem(Func<string, string?> getEnv)
