@@ -8,7 +8,7 @@ namespace Ostrel.Quillamo.Content.Comforts;
 /// anchor, as far out as the stick is pushed, so the game's drag steering reads it unchanged. A real drag and
 /// the keys win.
 /// </summary>
-public sealed class GamepadSteeringInput : IInputBackend
+public sealed class GamepadSteeringInput : IInputBackend, IPointerStandIn
 {
     /// <summary>Stick travel that counts as centred: worn sticks rest a little off zero.</summary>
     public const float DeadZone = 0.2f;
@@ -27,6 +27,8 @@ public sealed class GamepadSteeringInput : IInputBackend
 
     /// <summary>True while the pad owns the pointer.</summary>
     public bool Driving { get; private set; }
+
+    public bool IsPlayer => true;
 
     /// <summary>Wraps the world's input (outside the keyboard steering, so held keys come first).</summary>
     public static GamepadSteeringInput Install(World world, ComfortSettings settings)

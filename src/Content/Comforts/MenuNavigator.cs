@@ -16,7 +16,7 @@ namespace Ostrel.Quillamo.Content.Comforts;
 /// the level start screen the start band is a target too, focused first, so confirming starts the run (↑ still
 /// does, as long as the focus sits on the band). Keys it acts on are hidden from the game until released.
 /// </summary>
-public sealed class MenuNavigator : IInputBackend
+public sealed class MenuNavigator : IInputBackend, IPointerStandIn
 {
     // Back buttons by name, the innermost first: the settings card over anything, then a screen's own back,
     // and on the title the exit question (the title's back is leaving).
@@ -74,6 +74,11 @@ public sealed class MenuNavigator : IInputBackend
 
     public IInputBackend Inner { get; }
 
+    /// <summary>True in the two frames of a tap it makes: the pointer then is the keys' or the pad's.</summary>
+    public bool Driving { get; private set; }
+
+    public bool IsPlayer => true;
+
     /// <summary>True from the first key or pad press until the mouse moves: the focus ring shows then.</summary>
     public bool Visible { get; private set; }
 
@@ -110,6 +115,7 @@ public sealed class MenuNavigator : IInputBackend
     public void Poll(InputFrame frame)
     {
         Inner.Poll(frame);
+        Driving = false;
         var nav = ReadEdges(frame, out var fromKey, out var keyIndex, out var padIndex);
         // The device's own pointer, before a tap of ours moves it: only a real move hides the ring.
         var mouse = frame.MousePosition;
@@ -123,6 +129,7 @@ public sealed class MenuNavigator : IInputBackend
             frame.MousePosition = _tapPoint;
             frame.SetMouseButton(0, false);
             _tapFrames = 0;
+            Driving = true;
             return;
         }
 
@@ -258,6 +265,7 @@ public sealed class MenuNavigator : IInputBackend
         frame.ClearTouches();
         frame.MousePosition = _tapPoint;
         frame.SetMouseButton(0, true);
+        Driving = true;
     }
 
     private void Move(Nav nav)

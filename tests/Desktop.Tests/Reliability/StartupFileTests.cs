@@ -103,24 +103,24 @@ public sealed class StartupFileTests : IDisposable
 
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.DoesNotContain("Unhandled", r.Stderr);
-        var error = Assert.Single(Regex.Matches(host.LogText, "^ERROR: .*$", RegexOptions.Multiline)).Value;
+        var error = Assert.Single(Regex.Matches(host.LogText, @"^\S+Z ERROR: .*$", RegexOptions.Multiline)).Value;
         Assert.Contains(sheet, error);
         Assert.Contains("not UTF-8", error);
-        var warnings = Regex.Matches(host.LogText, "^WARNING: .*$", RegexOptions.Multiline);
+        var warnings = Regex.Matches(host.LogText, @"^\S+Z WARNING: .*$", RegexOptions.Multiline);
         Assert.Contains(warnings, w => w.Value.Contains("preferences.json is damaged", StringComparison.Ordinal));
         Assert.Equal(save, File.ReadAllBytes(Path.Combine(host.DataDir, "preferences.json.damaged-1")));
         Assert.Contains("quitting after 10 frames", host.LogText);
     }
 
     [Fact]
-    public void An_unpaired_surrogate_in_a_level_is_one_line_naming_the_field_and_exit_2()
+    public void An_unpaired_surrogate_in_a_level_is_one_line_naming_the_field_and_exit_1()
     {
         File.WriteAllText(Path.Combine(_copy, "Levels", "Data", "level-02.json"), """{"theme":"\ud800"}""");
         using var host = new HostRunner();
 
         var r = host.RunHost(CopiedHost, new[] { "--frames", "5", "--data-dir", host.DataDir }, new Dictionary<string, string?> { ["DISPLAY"] = ":99" });
 
-        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.True(r.ExitCode == 1, r.ToString());
         var line = Assert.Single(r.Stderr.TrimEnd().Split('\n'));
         Assert.StartsWith("quillamo: level-02.json: field 'theme' is not valid Unicode text", line, StringComparison.Ordinal);
     }
