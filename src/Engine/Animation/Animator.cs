@@ -8,9 +8,11 @@ namespace Ostrel.Engine.Animation;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private readonly Dictionary<string, bool> _bools = new();
-    private readonly Dictionary<string, float> _floats = new();
-    private readonly HashSet<string> _triggers = new();
+    // Room for a character's parameters from the start: the first SetBool of each name in the middle of a
+    // level would grow the table.
+    private readonly Dictionary<string, bool> _bools = new(8);
+    private readonly Dictionary<string, float> _floats = new(4);
+    private readonly HashSet<string> _triggers = new(4);
     private AnimationClip? _clip;
     private int _nextEvent;
 

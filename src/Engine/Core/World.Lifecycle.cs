@@ -183,8 +183,12 @@ public sealed partial class World : IComponentQuery
         }
     }
 
-    private void DestroyNow(SceneObject obj)
+    /// <param name="pooledChildren">What happens to pooled copies parented under the object.</param>
+    private void DestroyNow(SceneObject obj, PooledChildren pooledChildren = PooledChildren.Return)
     {
+        // A pooled copy parented under the object (an effect that follows a character) goes back to its pool
+        // rather than dying with it, so the pool does not build it again.
+        if (pooledChildren != PooledChildren.Destroy) ReturnPooledDescendants(obj, pooledChildren == PooledChildren.ReturnOutliving);
         // OnDisable for the whole subtree first, then OnDestroy depth first.
         obj.SetActive(false);
         CallOnDestroy(obj);
@@ -192,6 +196,32 @@ public sealed partial class World : IComponentQuery
         obj.MarkDestroyed();
         obj.Scene?.RemoveRootInternal(obj);
         obj.Transform.DetachFromParentSilently();
+    }
+
+    private int _rootCapacity;
+
+    private enum PooledChildren
+    {
+        Return,
+        // A scene change: only copies of templates that outlive scenes are kept.
+        ReturnOutliving,
+        // The world ends.
+        Destroy,
+    }
+
+    private void ReturnPooledDescendants(SceneObject obj, bool outlivingOnly)
+    {
+        var t = obj.Transform;
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.PoolTemplate is { } template && !child.IsDestroyed && !child.InPool && (!outlivingOnly || template.PoolOutlivesScenes))
+            {
+                Pool.Return(child);
+                continue;
+            }
+            ReturnPooledDescendants(child, outlivingOnly);
+        }
     }
 
     private void CallOnDestroy(SceneObject obj)
@@ -234,11 +264,15 @@ public sealed partial class World : IComponentQuery
 
     private void Install(Scene scene)
     {
+        // Room for as many roots as any scene of this world held, so spawns during play do not grow the list.
+        _rootCapacity = Math.Max(_rootCapacity, ActiveScene.RootCapacity);
+        scene.EnsureRootCapacity(_rootCapacity);
         UnloadScene(ActiveScene, sceneChange: true);
         ActiveScene = scene;
         scene.IsLoaded = true;
         var roots = new List<SceneObject>(scene.Roots);
         foreach (var root in roots) root.RefreshActiveInHierarchy();
+        Pool.Reserve();
         if (Options.CollectAfterLoads) GC.Collect();
         Log.Info($"scene '{scene.Name}' loaded");
     }
@@ -262,7 +296,7 @@ public sealed partial class World : IComponentQuery
         Pool.Clear(roots, sceneChange);
         foreach (var root in roots)
         {
-            if (!root.IsDestroyed) DestroyNow(root);
+            if (!root.IsDestroyed) DestroyNow(root, sceneChange ? PooledChildren.ReturnOutliving : PooledChildren.Destroy);
         }
         scene.IsLoaded = false;
         _destroyQueue.Clear();

@@ -17,8 +17,10 @@ public partial class EnemyShooter : Behaviour
     public bool delayingFire;
     public Animator m_MyAnimator = null!;
 
-    // Cached: a method group converted on every shot would allocate a delegate each time.
-    private Action? _stopFireDelay;
+    // Made once with the component, while the level loads: a method group converted at a shot allocates.
+    private readonly Action _stopFireDelay;
+
+    public EnemyShooter() => _stopFireDelay = StopFireDelay;
 
     protected override void Start()
     {
@@ -39,7 +41,7 @@ public partial class EnemyShooter : Behaviour
         bullet.GetComponent<ProjectileBase>()!.Creator = SceneObject;
         Destroy(Spawn(m_BulletFire, hand, Quaternion.Identity), 2f);
         delayingFire = true;
-        Invoke(_stopFireDelay ??= StopFireDelay, 2f);
+        Invoke(_stopFireDelay, 2f);
     }
 
     public void EnableEngage()
