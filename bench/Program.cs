@@ -21,7 +21,14 @@ internal static class Program
             if (Array.IndexOf(args, "--alloc") > 0) FrameLoop.LevelBench.Sampler = new FrameLoop.AllocationSampler();
             var plays = Array.IndexOf(args, "--plays") is var at and > 0 && at + 1 < args.Length
                 ? int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : 1;
-            FrameLoop.LevelBench.Run(first, last, profile: Array.IndexOf(args, "--profile") > 0, steadyPlays: plays);
+            if (Array.IndexOf(args, "--json") is var json and > 0 && json + 1 < args.Length)
+            {
+                FrameLoop.LevelBench.RunJson(first, last, args[json + 1]);
+                return;
+            }
+            var results = FrameLoop.LevelBench.Run(first, last, profile: Array.IndexOf(args, "--profile") > 0, steadyPlays: plays,
+                skipPresentation: Array.IndexOf(args, "--skip-presentation") > 0);
+            if (Array.IndexOf(args, "--records") is var rec and > 0 && rec + 1 < args.Length) FrameLoop.LevelBench.WriteRecords(results, args[rec + 1]);
             return;
         }
         if (args.Length > 0 && args[0] == "loads")

@@ -18,6 +18,12 @@ public sealed class Animator : Behaviour
 
     public AnimatorController? Controller { get; set; }
 
+    /// <summary>The rig that poses from this animator, when it defers its pose (presentation skipped).</summary>
+    public IDeferredPose? DeferredPose { get; set; }
+
+    /// <summary>Brings the bones up to date; gameplay calls it before it reads where a bone is.</summary>
+    public void EnsurePosed() => DeferredPose?.ApplyDeferredPose();
+
     /// <summary>Playback speed multiplier.</summary>
     public float Speed { get; set; } = 1f;
 
@@ -51,7 +57,7 @@ public sealed class Animator : Behaviour
         _nextEvent = 0;
         _clip = null;
         if (Controller != null && Controller.States.TryGetValue(state, out var clip)) _clip = clip;
-        _clip?.Sample?.Invoke(0f);
+        if (World is not { PresentationSkipped: true }) _clip?.Sample?.Invoke(0f);
     }
 
     protected override void Start()
@@ -79,7 +85,8 @@ public sealed class Animator : Behaviour
                 _nextEvent = 0;
             }
             FireEvents(previous, StateTime);
-            _clip?.Sample?.Invoke(_clip.Loop ? StateTime : System.Math.Min(StateTime, _clip.Length));
+            // Sampling only shows the clip; its events above still fire.
+            if (World is not { PresentationSkipped: true }) _clip?.Sample?.Invoke(_clip.Loop ? StateTime : System.Math.Min(StateTime, _clip.Length));
         }
         if (Controller != null) TryTransition();
     }

@@ -54,6 +54,7 @@ public sealed partial class World : IComponentQuery
             _pendingStart.Add(b);
             return;
         }
+        if (PresentationSkipped && (b.HookMask & Hooks.PresentationOnly) != 0) return;
         _updaters.Add(b);
         _lateUpdaters.Add(b);
     }

@@ -32,6 +32,14 @@ public sealed class WorldOptions
     /// collected in the middle of play (a pause of tens of milliseconds). Tests leave it off for speed.
     /// </summary>
     public bool CollectAfterLoads { get; init; }
+
+    /// <summary>
+    /// Leave out work whose only effect is what is drawn: particle simulation, character posing (a pose gameplay
+    /// reads is made when it asks), clip sampling, behaviours marked <see cref="PresentationOnlyAttribute"/> and
+    /// the parts of others that check <see cref="World.PresentationSkipped"/>. Events, positions and outcomes are
+    /// the same either way; for headless runs (benchmarks, the autopilot without a window).
+    /// </summary>
+    public bool SkipPresentation { get; init; }
 }
 
 /// <summary>
@@ -65,6 +73,7 @@ public sealed partial class World : IDisposable
         if (options.WriteLogFile) Log.OpenFile(Path.Combine(options.DataDirectory, "quillamo.log"));
         Clock = new GameClock();
         Random = new RandomSource(options.Seed);
+        VisualRandom = new RandomSource(unchecked(options.Seed ^ (int)0x5EED_F00D));
         InputBackend = options.Input ?? new FakeInput();
         Input = new InputState(InputBackend);
         Scheduler = new Scheduler(() => Clock.GameTimeExact);
@@ -100,6 +109,15 @@ public sealed partial class World : IDisposable
     public GameClock Clock { get; }
 
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// Random numbers for what only shows (particles), apart from <see cref="Random"/> so that drawing or not
+    /// drawing never changes what the game's own draws give.
+    /// </summary>
+    public RandomSource VisualRandom { get; }
+
+    /// <summary>True when the world leaves out presentation work (<see cref="WorldOptions.SkipPresentation"/>).</summary>
+    public bool PresentationSkipped => Options.SkipPresentation;
 
     public IInputBackend InputBackend { get; }
 

@@ -35,6 +35,8 @@ public partial class EnemyShooter : Behaviour
         if (WeaponType != 1 || delayingFire) return;
 
         var target = Player.CurrentPlayer.Transform.Position;
+        // Without presentation the rig poses only on demand; the shot leaves from where the hand is drawn.
+        m_MyAnimator.EnsurePosed();
         var hand = m_ShootingHand.Position;
         // Aimed at where the player is now; the bullet does not home.
         var bullet = Spawn(m_Bullet1, hand, MathX.LookRotation(target - hand));
