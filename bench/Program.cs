@@ -34,7 +34,8 @@ internal static class Program
         if (args.Length > 0 && args[0] == "loads")
         {
             var loads = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20;
-            FrameLoop.LoadBench.Run(loads);
+            if (Array.IndexOf(args, "--alloc") > 0) FrameLoop.LevelBench.Sampler = new FrameLoop.AllocationSampler();
+            FrameLoop.LoadBench.Run(loads, levelToLevelOnly: Array.IndexOf(args, "--level-to-level") > 0);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
