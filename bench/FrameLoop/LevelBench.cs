@@ -22,6 +22,11 @@ internal static class LevelBench
 {
     public static AllocationSampler? Sampler;
 
+    /// <summary>Print every frame over 16.7 ms as it happens.</summary>
+    public static bool SlowFrames;
+
+    private static FrameProfile? _slowProfile;
+
     private static readonly double[] Times = new double[60 * 120];
 
     /// <summary>One level's figures in one play.</summary>
@@ -31,7 +36,7 @@ internal static class LevelBench
     public static List<LevelResult> Run(int firstLevel, int lastLevel, bool profile, int steadyPlays = 1, bool skipPresentation = false)
     {
         var results = new List<LevelResult>();
-        using var w = TestWorld.Create(GameContent.Scenes, seed: 1, collectAfterLoads: true, skipPresentation: skipPresentation);
+        using var w = TestWorld.Create(GameContent.Scenes, seed: 1, collectAfterLoads: true, skipPresentation: skipPresentation, warmUpDuringLoads: true);
         var total = profile ? new FrameProfile() : null;
         var plays = new List<(string, bool)> { ("first play (fresh session)", false) };
         for (var i = 0; i < steadyPlays; i++) plays.Add((i == 0 ? "second play (steady state)" : $"play {i + 2} (steady state)", true));
@@ -154,9 +159,16 @@ internal static class LevelBench
         {
             var state = GameControl.Current?.m_GameState ?? GameControl.State_Lose;
             if (state is GameControl.State_End or GameControl.State_Lose) break;
+            if (SlowFrames) w.World.Profile = _slowProfile = new FrameProfile();
             tick.Restart();
             w.World.Frame(TestWorld.DefaultDelta);
             times[frames++] = tick.Elapsed.TotalMilliseconds * 1000.0;
+            if (SlowFrames && times[frames - 1] > 16_700)
+            {
+                Console.WriteLine($"  slow frame {frames - 1} of level {n}: {times[frames - 1] / 1000.0:F1} ms");
+                foreach (var phase in Enum.GetValues<FrameProfile.Phase>()) if (_slowProfile!.PerFrame(phase) > 1000) Console.WriteLine($"    {phase,-16} {_slowProfile.PerFrame(phase) / 1000:F1} ms");
+                foreach (var (name, us, _) in _slowProfile!.TopBehaviours(5)) Console.WriteLine($"    {name,-32} {us / 1000:F1} ms");
+            }
         }
         wall.Stop();
         w.World.Profile = null;

@@ -32,7 +32,7 @@ internal static class LoadBench
         // CollectAfterLoads): the second is what a player waits for.
         foreach (var collect in new[] { false, true })
         {
-            using var world = TestWorld.Create(GameContent.Scenes, seed: 1, collectAfterLoads: collect);
+            using var world = TestWorld.Create(GameContent.Scenes, seed: 1, collectAfterLoads: collect, warmUpDuringLoads: collect);
             world.LoadScene("Level_1");
             world.Step();
             var bytes = 0L;

@@ -34,6 +34,7 @@ internal sealed class DesktopHost
             Input = input,
             EchoLogToConsole = true,
             CollectAfterLoads = true,
+            WarmUpDuringLoads = true,
         });
         var audio = RaylibAudio.Open(world);
         world.Audio.Backend = audio;

@@ -90,6 +90,17 @@ public sealed class TemplatePool
     }
 
     /// <summary>
+    /// Asks the next loads to keep at least <paramref name="copies"/> of <paramref name="template"/> (one that
+    /// outlives scenes) built ahead, when the world warms up during loads (<see cref="WorldOptions.WarmUpDuringLoads"/>).
+    /// </summary>
+    public void Prepare(Template template, int copies)
+    {
+        if (!template.PoolOutlivesScenes || !_world.Options.WarmUpDuringLoads) return;
+        ref var use = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_use, template, out _);
+        if (use.Peak < copies) use.Peak = copies;
+    }
+
+    /// <summary>
     /// Builds copies of templates that outlive scenes ahead of need, while a scene loads: enough for a quarter more
     /// than the most ever in play at once, so a level that fires a little more than any before builds nothing
     /// during play.

@@ -40,6 +40,13 @@ public sealed class WorldOptions
     /// the same either way; for headless runs (benchmarks, the autopilot without a window).
     /// </summary>
     public bool SkipPresentation { get; init; }
+
+    /// <summary>
+    /// Have loads build ahead the copies that pooled templates will need (<see cref="TemplatePool.Prepare"/>), and
+    /// compile the game's code on a background thread from the start, so the first kill or pickup of a session
+    /// builds and compiles nothing in the middle of play. Tests leave it off for speed.
+    /// </summary>
+    public bool WarmUpDuringLoads { get; init; }
 }
 
 /// <summary>
@@ -83,7 +90,13 @@ public sealed partial class World : IDisposable
         ActiveScene = new Scene(this, "(empty)", -1) { IsLoaded = true };
         Current = this;
         InitServices();
+        if (options.WarmUpDuringLoads) CodeWarmUp.Start(AssetTypes(catalog));
         foreach (var (type, create) in catalog.Assets) _assets[type] = create(this);
+    }
+
+    private static IEnumerable<Type> AssetTypes(SceneCatalog catalog)
+    {
+        foreach (var (type, _) in catalog.Assets) yield return type;
     }
 
     // Per thread, so tests that run side by side each see their own world; the game has one thread.
