@@ -123,7 +123,7 @@ internal sealed class DesktopHost
             if (perf != null)
             {
                 var end = clock.Elapsed.TotalMilliseconds;
-                perf.Add(end - frameStart);
+                perf.Add(end - frameStart, renderer.DrawCalls, renderer.Vertices);
                 frameStart = end;
             }
 
