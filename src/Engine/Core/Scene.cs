@@ -78,5 +78,7 @@ public sealed class Scene
 
     internal void RemoveRootInternal(SceneObject obj) => _roots.Remove(obj);
 
+    internal void ClearRootsInternal() => _roots.Clear();
+
     public override string ToString() => $"{Name} (#{BuildIndex})";
 }

@@ -186,7 +186,8 @@ public sealed partial class World : IComponentQuery
     }
 
     /// <param name="pooledChildren">What happens to pooled copies parented under the object.</param>
-    private void DestroyNow(SceneObject obj, PooledChildren pooledChildren = PooledChildren.Return)
+    /// <param name="wholeScene">The scene goes with it: its root list and delayed calls are cleared at once afterwards.</param>
+    private void DestroyNow(SceneObject obj, PooledChildren pooledChildren = PooledChildren.Return, bool wholeScene = false)
     {
         // A pooled copy parented under the object (an effect that follows a character) goes back to its pool
         // rather than dying with it, so the pool does not build it again.
@@ -194,9 +195,10 @@ public sealed partial class World : IComponentQuery
         // OnDisable for the whole subtree first, then OnDestroy depth first.
         obj.SetActive(false);
         CallOnDestroy(obj);
-        Scheduler.DropObject(obj);
+        // One by one these would cost a scan of the roots and of the delayed calls for every root of the level.
+        if (!wholeScene) Scheduler.DropObject(obj);
         obj.MarkDestroyed();
-        obj.Scene?.RemoveRootInternal(obj);
+        if (!wholeScene || obj.Transform.Parent != null) obj.Scene?.RemoveRootInternal(obj);
         obj.Transform.DetachFromParentSilently();
     }
 
@@ -340,8 +342,9 @@ public sealed partial class World : IComponentQuery
         Pool.Clear(roots, sceneChange);
         foreach (var root in roots)
         {
-            if (!root.IsDestroyed) DestroyNow(root, sceneChange ? PooledChildren.ReturnOutliving : PooledChildren.Destroy);
+            if (!root.IsDestroyed) DestroyNow(root, sceneChange ? PooledChildren.ReturnOutliving : PooledChildren.Destroy, wholeScene: true);
         }
+        scene.ClearRootsInternal();
         scene.IsLoaded = false;
         _destroyQueue.Clear();
         _componentDestroyQueue.Clear();
