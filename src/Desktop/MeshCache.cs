@@ -11,6 +11,7 @@ internal sealed class MeshCache : IDisposable
 {
     private readonly Dictionary<int, Mesh> _meshes = new();
     private readonly Dictionary<int, MeshData> _data = new();
+    private readonly Dictionary<MeshKind, Mesh> _coarse = new();
 
     public int Count => _meshes.Count;
 
@@ -19,6 +20,17 @@ internal sealed class MeshCache : IDisposable
         if (_meshes.TryGetValue(mesh.Id, out var m)) return m;
         m = Upload(Data(mesh));
         _meshes[mesh.Id] = m;
+        return m;
+    }
+
+    /// <summary>The coarse copy of a round primitive (see <see cref="PrimitiveMeshes.HasCoarse"/>).</summary>
+    public Mesh GetCoarse(MeshKind kind)
+    {
+        if (_coarse.TryGetValue(kind, out var m)) return m;
+        var data = PrimitiveMeshes.BuildCoarse(kind);
+        data.Validate(kind.ToString());
+        m = Upload(data);
+        _coarse[kind] = m;
         return m;
     }
 
@@ -71,5 +83,7 @@ internal sealed class MeshCache : IDisposable
     {
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
         _meshes.Clear();
+        foreach (var m in _coarse.Values) Raylib.UnloadMesh(m);
+        _coarse.Clear();
     }
 }

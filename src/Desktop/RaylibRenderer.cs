@@ -47,7 +47,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         // For comparing pictures and costs with the one-call-per-renderer path.
-        if (Environment.GetEnvironmentVariable("QUILLAMO_DRAW_PLAIN") == "1") Batching = Instancing = false;
+        if (Environment.GetEnvironmentVariable("QUILLAMO_DRAW_PLAIN") == "1") Batching = Instancing = CoarseWhenSmall = false;
         _instancedShader = Raylib.LoadShaderFromMemory(Shaders.LitVertexInstanced, Shaders.LitFragment);
         _instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instancedShader, "instanceTransform");
         _instancedLocs = new[] { "lightDir", "lightColor", "ambient", "emission", "unlit", "viewPos", "fogColor", "fogRange" }
@@ -78,6 +78,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     // Fewer copies than this are cheaper drawn one by one than through an instance buffer.
     private const int MinInstances = 4;
 
+    // A round primitive smaller than this on screen (its bounding radius, in pixels) is drawn from its coarse copy.
+    private const float CoarseBelowPixels = 14f;
+
+    /// <summary>Draw far or tiny round primitives from coarse copies (on unless a comparison asks for the plain path).</summary>
+    public bool CoarseWhenSmall { get; set; } = true;
+
+    private float _pixelsPerMetre;
+    private Vector3 _viewPos;
+
     public bool ShaderReady => Raylib.IsShaderValid(_shader);
 
     public RlShader Shader => _shader;
@@ -100,6 +109,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var frustum = new Frustum(worldToCamera, cam.FieldOfView, aspect, near, MathF.Min(far, settings.FogEnd));
         Begin3D(ViewMath.Projection(cam.FieldOfView, aspect, near, far), ViewMath.View(worldToCamera));
         SetFrameUniforms(world, cam, settings);
+        // Pixels a unit of size covers one metre in front of the camera.
+        _pixelsPerMetre = height * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
+        _viewPos = cam.Transform.Position;
         DrawMeshes(world, frustum);
         DrawParticles(world, cam, frustum);
         _worldText.Draw(world, cam, frustum);
@@ -197,6 +209,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var materials = r.SharedMaterials;
             var mat = materials.Length > 0 ? materials[0] : null;
             DrawnMeshes++;
+            var coarse = CoarseWhenSmall && PrimitiveMeshes.HasCoarse(mesh.Kind)
+                && radius * _pixelsPerMetre < CoarseBelowPixels * MathF.Max(0.01f, Vector3.Distance(centre, _viewPos));
             if ((mat?.Color.A ?? 1f) < 1f)
             {
                 // Blended surfaces go over everything opaque, in list order.
@@ -205,18 +219,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
             if (Instancing)
             {
-                var key = new InstanceKey(mesh, mat?.Color ?? EngineColor.White, mat?.Emission ?? EngineColor.Black, mat?.MainTexture, mat is { Unlit: true });
+                var key = new InstanceKey(mesh, coarse, mat?.Color ?? EngineColor.White, mat?.Emission ?? EngineColor.Black, mat?.MainTexture, mat is { Unlit: true });
                 if (!_groups.TryGetValue(key, out var group)) _groups[key] = group = new InstanceGroup();
                 if (group.Count == 0)
                 {
                     group.Mesh = mesh;
+                    group.Coarse = coarse;
                     group.Material = mat;
                     _usedGroups.Add(group);
                 }
                 group.Add(m);
                 continue;
             }
-            DrawMesh(_meshes.Get(mesh), mat, m, mesh.Kind == MeshKind.Custom);
+            DrawMesh(coarse ? _meshes.GetCoarse(mesh.Kind) : _meshes.Get(mesh), mat, m, mesh.Kind == MeshKind.Custom);
         }
         foreach (var group in _usedGroups) DrawGroup(group);
         _usedGroups.Clear();
@@ -233,7 +248,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void DrawGroup(InstanceGroup group)
     {
         var mesh = group.Mesh!;
-        var gpu = _meshes.Get(mesh);
+        var gpu = group.Coarse ? _meshes.GetCoarse(mesh.Kind) : _meshes.Get(mesh);
         var twoSided = mesh.Kind == MeshKind.Custom;
         if (group.Count < MinInstances)
         {
@@ -257,7 +272,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         group.Count = 0;
     }
 
-    private readonly record struct InstanceKey(Ostrel.Engine.Rendering.Mesh Mesh, EngineColor Color, EngineColor Emission, Texture? Texture, bool Unlit);
+    private readonly record struct InstanceKey(Ostrel.Engine.Rendering.Mesh Mesh, bool Coarse, EngineColor Color, EngineColor Emission, Texture? Texture, bool Unlit);
 
     private sealed class InstanceGroup
     {
@@ -265,6 +280,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         public int Count;
         public Ostrel.Engine.Rendering.Material? Material;
         public Ostrel.Engine.Rendering.Mesh? Mesh;
+        public bool Coarse;
 
         public void Add(Matrix4x4 m)
         {

@@ -62,6 +62,10 @@ internal static class CodeWarmUp
             {
                 types = Array.FindAll(e.Types, t => t != null)!;
             }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                continue;
+            }
             foreach (var type in types)
             {
                 if (type.ContainsGenericParameters) continue;
@@ -78,8 +82,9 @@ internal static class CodeWarmUp
         {
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
         }
-        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidOperationException or NotSupportedException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // A method that cannot be compiled ahead is compiled when it first runs, as without the warm-up.
         }
     }
 }
