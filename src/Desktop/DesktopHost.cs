@@ -1,4 +1,5 @@
 using System;
+using System.Buffers.Binary;
 using System.Diagnostics;
 using System.IO;
 using Ostrel.Engine.Core;
@@ -27,27 +28,29 @@ internal sealed class DesktopHost
         if (!OpenWindow(_options.Width, _options.Height, vsync: true)) return 2;
 
         var input = new RaylibInput();
+        // Without --seed every launch draws its own offers and boxes; the log names the seed so a run can be repeated.
+        var seed = _options.Seed ?? ClockSeed();
         using var world = new World(_catalog, new WorldOptions
         {
             DataDirectory = _dataDir,
-            Seed = _options.Seed,
+            Seed = seed,
             Input = input,
             EchoLogToConsole = true,
             CollectAfterLoads = true,
             WarmUpDuringLoads = true,
         });
+        world.Log.Info(_options.Seed == null ? $"seed {seed} (from the clock; --seed {seed} repeats it)" : $"seed {seed}");
         var audio = RaylibAudio.Open(world);
         world.Audio.Backend = audio;
         _options.ApplyTo(world);
         // The game's catalogue loads the sheets when its world starts; scenes from elsewhere (the self-test)
         // still get them. A missing or damaged sheet is one error line naming the file; the game shows keys.
         if (world.Localization.Languages.Count == 0) Sheets.Register(world.Localization);
-        if (_options.Mute) world.Audio.ListenerVolume = 0f;
-        else audio?.SetListenerVolume(world.Audio.ListenerVolume);
 
         var textures = new TextureCache(world.Log);
         var meshes = new MeshCache();
         var fonts = new FontCache(world.Log);
+        fonts.IncludeShownTexts(world);
         var renderer = new RaylibRenderer(meshes, textures, fonts);
         var ui = new UiRenderer(textures, fonts);
         if (!renderer.ShaderReady) world.Log.Warning("the lit shader did not compile; meshes draw with raylib's default shader");
@@ -73,6 +76,12 @@ internal sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    private static int ClockSeed()
+    {
+        var ticks = DateTime.UtcNow.Ticks;
+        return unchecked((int)ticks ^ (int)(ticks >> 32));
     }
 
     private int Loop(World world, RaylibRenderer renderer, UiRenderer ui, RaylibAudio? audio)
@@ -118,7 +127,7 @@ internal sealed class DesktopHost
             ui.Draw(world, h);
             frames++;
             var lastFrame = _options.Frames is int n && frames >= n;
-            if (lastFrame || world.Platform.QuitRequested) Capture();
+            var captured = !(lastFrame || world.Platform.QuitRequested) || Capture(world.Log);
             Raylib.EndDrawing();
             if (perf != null)
             {
@@ -127,6 +136,8 @@ internal sealed class DesktopHost
                 frameStart = end;
             }
 
+            // A screenshot asked for and not written is a failed run, whatever else went right.
+            if (!captured) return 1;
             if (lastFrame)
             {
                 world.Log.Info($"quitting after {frames} frames");
@@ -154,45 +165,77 @@ internal sealed class DesktopHost
         _reportSize = true;
     }
 
-    // Read back before EndDrawing swaps buffers, so the picture is the frame just drawn.
-    private void Capture()
+    // Read back before EndDrawing swaps buffers, so the picture is the frame just drawn. False, with one error
+    // line per file, when a file could not be written.
+    private bool Capture(LogSink log)
     {
-        if (_options.Screenshot == null && _options.ScreenshotRaw == null) return;
+        if (_options.Screenshot == null && _options.ScreenshotRaw == null) return true;
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        var ok = true;
         try
         {
-            if (_options.Screenshot != null)
-            {
-                CreateParent(_options.Screenshot);
-                Raylib.ExportImage(image, _options.Screenshot);
-            }
-            if (_options.ScreenshotRaw != null)
-            {
-                CreateParent(_options.ScreenshotRaw);
-                WriteRaw(image, _options.ScreenshotRaw);
-            }
+            if (_options.Screenshot != null) ok &= Write(log, "screenshot", _options.Screenshot, EncodePng(image));
+            if (_options.ScreenshotRaw != null) ok &= Write(log, "raw screenshot", _options.ScreenshotRaw, EncodeRaw(image));
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+        return ok;
     }
 
-    private static void CreateParent(string path)
+    private static readonly sbyte[] PngType = [(sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0];
+
+    // Encoded here and written by our own code, so that a full disk or a bad path is an error we can report.
+    private static unsafe byte[] EncodePng(Image image)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var size = 0;
+        byte* data;
+        fixed (sbyte* type = PngType) data = Raylib.ExportImageToMemory(image, type, &size);
+        if (data == null) return [];
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
     }
 
     /// <summary>Width and height as little-endian 32-bit integers, then RGBA8 rows from the top.</summary>
-    private static unsafe void WriteRaw(Raylib_cs.Image image, string path)
+    private static unsafe byte[] EncodeRaw(Image image)
     {
-        using var f = File.Create(path);
-        using var bw = new BinaryWriter(f);
-        bw.Write(image.Width);
-        bw.Write(image.Height);
-        bw.Write(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
+        var pixels = image.Width * image.Height * 4;
+        var bytes = new byte[8 + pixels];
+        BinaryPrimitives.WriteInt32LittleEndian(bytes, image.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), image.Height);
+        new ReadOnlySpan<byte>(image.Data, pixels).CopyTo(bytes.AsSpan(8));
+        return bytes;
+    }
+
+    private static bool Write(LogSink log, string what, string path, byte[] bytes)
+    {
+        if (bytes.Length == 0)
+        {
+            log.Error($"cannot write the {what} {ShortText.Quote(path)}: the image could not be encoded");
+            return false;
+        }
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var f = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+            f.Write(bytes);
+            f.Flush();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"cannot write the {what} {ShortText.Quote(path)}: {ShortText.Escape(e.Message, 2 * ShortText.DefaultMax)}");
+            return false;
+        }
     }
 
     /// <summary>Opens the window; false (with one line on stderr) when no display can be used.</summary>

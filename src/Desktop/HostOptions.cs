@@ -29,7 +29,8 @@ internal sealed record HostOptions
 
     public string? DataDir { get; init; }
 
-    public int Seed { get; init; }
+    /// <summary>The seed asked for with --seed; without one each launch draws its own.</summary>
+    public int? Seed { get; init; }
 
     public int? Frames { get; init; }
 
@@ -62,6 +63,9 @@ internal sealed record HostOptions
     {
         world.Platform.ForceOffline = Offline;
         if (Offline) world.Log.Info("offline: the network is treated as unreachable");
+        // The session's own mute: the game's music mute and its stored value are left as they are.
+        world.Audio.Muted = Mute;
+        if (Mute) world.Log.Info("muted: no sound for this session");
     }
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a one-line reason.</summary>
@@ -119,7 +123,7 @@ internal sealed record HostOptions
                         var v = Value();
                         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
                         {
-                            error = $"--seed needs a whole number, got '{v}'";
+                            error = $"--seed needs a whole number, got {ShortText.Quote(v)}";
                             return null;
                         }
                         o = o with { Seed = n };
@@ -130,7 +134,7 @@ internal sealed record HostOptions
                         var v = Value();
                         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                         {
-                            error = $"{a} needs a positive whole number, got '{v}'";
+                            error = $"{a} needs a positive whole number, got {ShortText.Quote(v)}";
                             return null;
                         }
                         o = a == "--frames" ? o with { Frames = n } : o with { BenchRender = n };
@@ -141,14 +145,14 @@ internal sealed record HostOptions
                         var v = Value();
                         if (!TryParseSize(v, out var w, out var h))
                         {
-                            error = $"--size needs WIDTHxHEIGHT (e.g. 540x960, each 64 to 8192), got '{v}'";
+                            error = $"--size needs WIDTHxHEIGHT (e.g. 540x960, each 64 to 8192), got {ShortText.Quote(v)}";
                             return null;
                         }
                         o = o with { Width = w, Height = h };
                         break;
                     }
                 default:
-                    error = $"unknown argument '{a}' (see --help)";
+                    error = $"unknown argument {ShortText.Quote(a)} (see --help)";
                     return null;
             }
         }

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Ostrel.Engine.Core;
 using Ostrel.Engine.Storage;
 
 namespace Ostrel.Quillamo.Desktop;
@@ -11,7 +12,7 @@ internal static class Program
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine($"quillamo: {error}");
+            Console.Error.WriteLine(ErrorLine(error));
             return 2;
         }
         if (options.Help)
@@ -24,7 +25,7 @@ internal static class Program
         var missing = ContentFiles.MissingForStart(ContentFiles.BaseDirectory);
         if (missing != null)
         {
-            Console.Error.WriteLine($"quillamo: {missing}");
+            Console.Error.WriteLine(ErrorLine(missing));
             return 2;
         }
 
@@ -35,14 +36,14 @@ internal static class Program
         }
         catch (Ostrel.Quillamo.Content.Levels.LevelFileException e)
         {
-            Console.Error.WriteLine($"quillamo: {e.Message}");
+            Console.Error.WriteLine(ErrorLine(e.Message));
             return 2;
         }
 
         var noDisplay = DisplayProblem(Environment.GetEnvironmentVariable);
         if (noDisplay != null)
         {
-            Console.Error.WriteLine($"quillamo: no display: {noDisplay}");
+            Console.Error.WriteLine(ErrorLine($"no display: {noDisplay}"));
             return 2;
         }
 
@@ -55,17 +56,20 @@ internal static class Program
         }
         catch (IOException e)
         {
-            Console.Error.WriteLine($"quillamo: {e.Message}");
+            Console.Error.WriteLine(ErrorLine(e.Message));
             return 2;
         }
         var catalog = SceneResolver.CatalogFor(options.Scene, out error);
         if (catalog == null)
         {
-            Console.Error.WriteLine($"quillamo: {error}");
+            Console.Error.WriteLine(ErrorLine(error));
             return 2;
         }
         return new DesktopHost(options, catalog, dataDir).Run();
     }
+
+    /// <summary>One line on stderr whatever the message quotes: outside text can neither break it nor flood it.</summary>
+    internal static string ErrorLine(string? message) => "quillamo: " + ShortText.Escape(message, 400);
 
     /// <summary>Why no window can open here, or null when a display server is named.</summary>
     internal static string? DisplayProblem(Func<string, string?> getEnv)

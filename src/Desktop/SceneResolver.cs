@@ -15,7 +15,7 @@ internal static class SceneResolver
         if (selfTest.Contains(scene)) return selfTest;
         var known = new System.Text.StringBuilder();
         for (var i = 0; i < game.Count; i++) known.Append(i == 0 ? "" : ", ").Append(game.NameOf(i));
-        error = $"no scene named '{scene}' (scenes: {known})";
+        error = $"no scene named {ShortText.Quote(scene)} (scenes: {known})";
         return null;
     }
 }

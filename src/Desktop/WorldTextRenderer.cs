@@ -24,6 +24,7 @@ internal sealed class WorldTextRenderer
         {
             var t = texts[i];
             if (t.Text.Length == 0 || t.FontSize <= 0) continue;
+            _fonts.Include(t.Text);
             var atlas = _fonts.Get(t.Font, t.FontSize);
             float px = t.FontSize;
             TextDrawer.Measure(atlas, t.Text, px, out var width, out var lines);

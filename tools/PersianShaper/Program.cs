@@ -1,6 +1,8 @@
 using System;
 using System.IO;
 using System.Text;
+using Ostrel.Engine.Core;
+using Ostrel.Engine.Storage;
 using Ostrel.Quillamo.Content.Art;
 using Ostrel.Quillamo.Content.Localization;
 
@@ -42,7 +44,17 @@ internal static class Program
             }
             var source = rest.Length == 2 ? rest[0] : Path.Combine(FindRepository(), "src/Content/Localization/fa.source.json");
             var output = rest.Length == 2 ? rest[1] : Path.Combine(Path.GetDirectoryName(source)!, "fa.json");
-            var shaped = ShapedSheet.FromSource(File.ReadAllText(source, Encoding.UTF8));
+            var bytes = JsonInput.ReadCapped(source, ShapedSheet.MaxSourceBytes, out var tooLarge);
+            if (tooLarge) throw new InvalidDataException($"{source} is larger than {ShapedSheet.MaxSourceBytes / (1024 * 1024)} MiB");
+            string shaped;
+            try
+            {
+                shaped = ShapedSheet.FromSource(bytes);
+            }
+            catch (InvalidDataException e)
+            {
+                throw new InvalidDataException($"{source}: {e.Message}", e);
+            }
             if (check)
             {
                 var current = File.Exists(output) ? File.ReadAllText(output, Encoding.UTF8) : "";
@@ -54,9 +66,10 @@ internal static class Program
             Console.WriteLine($"wrote {output}");
             return 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
-            Console.Error.WriteLine($"persian-shaper: {e.Message}");
+            // ArgumentException: a path the system cannot take at all (an embedded NUL).
+            Console.Error.WriteLine($"persian-shaper: {ShortText.OneLine(e.Message)}");
             return 1;
         }
     }

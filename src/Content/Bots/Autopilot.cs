@@ -334,14 +334,13 @@ public sealed class Autopilot : Behaviour
     {
         var best = (Button?)null;
         var bestNumber = -1;
-        var data = GameControl.Current.m_DataStorage;
         var buttons = grid.GetComponentsInChildren<Btn_Level>();
         foreach (var b in buttons)
         {
             var button = b.GetComponent<Button>();
             if (button == null || !button.IsActiveAndEnabled) continue;
             var number = b.LevelNum;
-            if (number <= data.UnlockedLevelNumber && number > bestNumber)
+            if (b.LevelUnlocked && number > bestNumber)
             {
                 bestNumber = number;
                 best = button;

@@ -56,11 +56,8 @@ public static class LevelChecker
         var f = level.FileName;
         var length = level.Length;
         var tan = MathF.Tan(AimHalfAngle * MathF.PI / 180f);
-        var slides = new List<LevelItem>();
-        foreach (var item in level.Items)
-        {
-            if (item.Kind == LevelItemKind.Slide) slides.Add(item);
-        }
+        var slides = new SlideZones(level.Items);
+        var coins = new CoinPlaces(level.Items);
 
         foreach (var item in level.Items)
         {
@@ -102,15 +99,16 @@ public static class LevelChecker
             {
                 problems.Add($"{where}: {Kind(item)} at z {Num(item.Z)} is within {Num(NoSteerDistance)} of the finish, where the player cannot steer");
             }
-            if (item.Kind == LevelItemKind.Bump && !Inside(slides, item.Z))
+            var zone = item.Kind == LevelItemKind.Bump ? slides.At(item.Z) : null;
+            if (item.Kind == LevelItemKind.Bump && zone is null)
             {
                 problems.Add($"{where}: bump at z {Num(item.Z)} lies outside every slide zone and would never launch");
             }
-            else if (item.Kind == LevelItemKind.Bump && SlideAt(slides, item.Z) is { } zone && zone.Z + zone.Length < item.Z + BumpFlight)
+            else if (zone is not null && zone.Z + zone.Length < item.Z + BumpFlight)
             {
                 problems.Add($"{where}: bump at z {Num(item.Z)} throws the runner past the end of its slide zone at z {Num(zone.Z + zone.Length)}; it must end at {Num(item.Z + BumpFlight)} or later");
             }
-            if (item.Kind == LevelItemKind.Coins) CheckCoins(level, item, where, problems);
+            if (item.Kind == LevelItemKind.Coins) CheckCoins(level, item, coins, where, problems);
         }
 
         if (level.FinalTargetCount == 0) problems.Add($"{f}: no final enemy or turret, so the aiming phase has nothing to bring down");
@@ -197,10 +195,12 @@ public static class LevelChecker
         }
     }
 
-    private static void CheckCoins(LevelData level, LevelItem coins, string where, List<string> problems)
+    private static void CheckCoins(LevelData level, LevelItem item, CoinPlaces places, string where, List<string> problems)
     {
-        foreach (var coin in CoinPattern.Expand(coins))
+        var (from, count) = places.Of(item);
+        for (var i = from; i < from + count; i++)
         {
+            var coin = places.Coins[i];
             if (MathF.Abs(coin.X) > LevelFileReader.TrackHalfWidth)
             {
                 problems.Add($"{where}: coin at z {Num(coin.Z)} lands at x {Num(coin.X)}, off the track");
@@ -211,34 +211,76 @@ public static class LevelChecker
                 problems.Add($"{where}: coins run to z {Num(coin.Z)}, past the finish at {Num(level.Length)}");
                 return;
             }
-            foreach (var other in level.Items)
+            if (places.Inside[i] is { } other)
             {
-                if (other.Kind is not (LevelItemKind.Block or LevelItemKind.Swing)) continue;
-                if (MathF.Abs(coin.Z - other.Z) < 1f && MathF.Abs(coin.X - other.X) < other.Width / 2f + 0.4f)
-                {
-                    problems.Add($"{where}: coin at z {Num(coin.Z)} x {Num(coin.X)} sits inside item {other.Index} ({Kind(other)})");
-                    return;
-                }
+                problems.Add($"{where}: coin at z {Num(coin.Z)} x {Num(coin.X)} sits inside item {other.Index} ({Kind(other)})");
+                return;
             }
         }
     }
 
-    private static LevelItem? SlideAt(List<LevelItem> slides, float z)
+    /// <summary>Every single coin of the level, and for each the block or swing it sits inside, if any.</summary>
+    private sealed class CoinPlaces
     {
-        foreach (var s in slides)
+        // By reference: items built in code may share an index.
+        private readonly Dictionary<LevelItem, (int From, int Count)> _runs = new(ReferenceEqualityComparer.Instance);
+
+        public CoinPlaces(IReadOnlyList<LevelItem> items)
         {
-            if (z >= s.Z && z <= s.Z + s.Length) return s;
+            var obstacles = new List<LevelItem>();
+            foreach (var item in items)
+            {
+                if (item.Kind is LevelItemKind.Block or LevelItemKind.Swing) obstacles.Add(item);
+                if (item.Kind != LevelItemKind.Coins) continue;
+                var run = CoinPattern.Expand(item);
+                _runs[item] = (Coins.Count, run.Count);
+                Coins.AddRange(run);
+            }
+            Inside = CoinOverlap.Find(Coins, obstacles);
         }
-        return null;
+
+        public List<LevelItem> Coins { get; } = new();
+
+        public LevelItem?[] Inside { get; }
+
+        public (int From, int Count) Of(LevelItem coins) => _runs[coins];
     }
 
-    private static bool Inside(List<LevelItem> slides, float z)
+    /// <summary>Slide zones sorted by start, with the furthest end reached so far, for a lookup by z in log time.</summary>
+    private sealed class SlideZones
     {
-        foreach (var s in slides)
+        private readonly List<LevelItem> _byStart = new();
+        private readonly List<LevelItem> _furthest = new();
+
+        public SlideZones(IReadOnlyList<LevelItem> items)
         {
-            if (z >= s.Z && z <= s.Z + s.Length) return true;
+            foreach (var item in items)
+            {
+                if (item.Kind == LevelItemKind.Slide) _byStart.Add(item);
+            }
+            _byStart.Sort((a, b) => a.Z != b.Z ? a.Z.CompareTo(b.Z) : a.Index.CompareTo(b.Index));
+            foreach (var s in _byStart)
+            {
+                _furthest.Add(_furthest.Count == 0 || End(s) > End(_furthest[^1]) ? s : _furthest[^1]);
+            }
         }
-        return false;
+
+        /// <summary>A zone holding <paramref name="z"/> (the one reaching furthest when several do), or null.</summary>
+        public LevelItem? At(float z)
+        {
+            int lo = 0, hi = _byStart.Count;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >>> 1;
+                if (_byStart[mid].Z <= z) lo = mid + 1;
+                else hi = mid;
+            }
+            if (lo == 0) return null;
+            var zone = _furthest[lo - 1];
+            return z <= End(zone) ? zone : null;
+        }
+
+        private static float End(LevelItem s) => s.Z + s.Length;
     }
 
     private static string Kind(LevelItem item) => item.Kind.ToString().ToLowerInvariant();

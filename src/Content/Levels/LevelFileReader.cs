@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.IO;
+using System.Text;
 using System.Text.Json;
+using Ostrel.Engine.Core;
+using Ostrel.Engine.Storage;
 
 namespace Ostrel.Quillamo.Content.Levels;
 
@@ -61,52 +64,61 @@ public static class LevelFileReader
         ["mode"] = new[] { "hold", "once" },
     };
 
+    /// <summary>Largest level file read; the shipped ones are a few kilobytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>Most items a level may hold, so that building and checking it stay quick; the shipped ones hold about a hundred.</summary>
+    public const int MaxItems = 2000;
+
+    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
     /// <summary>Reads a level file from disk.</summary>
     public static LevelData ReadFile(string path)
     {
         var name = Path.GetFileName(path);
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = JsonInput.ReadCapped(path, MaxFileBytes, out var tooLarge);
+            if (tooLarge) throw new LevelFileException($"{name}: larger than {MaxFileBytes / 1024} KiB");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelFileException($"{name}: cannot be read: {e.Message}", e);
+            throw new LevelFileException($"{name}: cannot be read: {ShortText.OneLine(e.Message)}", e);
         }
-        return Parse(name, text);
+        return Parse(name, bytes);
     }
 
     /// <summary>Parses and checks the text of a level file called <paramref name="fileName"/>.</summary>
-    public static LevelData Parse(string fileName, string json)
+    public static LevelData Parse(string fileName, string json) => Parse(fileName, Encoding.UTF8.GetBytes(json));
+
+    /// <summary>Parses and checks the bytes of a level file called <paramref name="fileName"/> (UTF-8, a byte order mark allowed).</summary>
+    public static LevelData Parse(string fileName, byte[] utf8)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new LevelFileException($"{fileName}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
-        }
+        if (!JsonInput.TryParse(utf8, Options, out var doc, out var problem, Where)) throw new LevelFileException($"{fileName}: {problem}");
         using (doc)
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new LevelFileException($"{fileName}: the top level must be an object");
             foreach (var p in root.EnumerateObject())
             {
-                if (p.Name is not ("theme" or "length" or "items" or "name")) throw new LevelFileException($"{fileName}: unknown field '{p.Name}'");
+                var field = p.Name;
+                if (field is not ("theme" or "length" or "items" or "name")) throw new LevelFileException($"{fileName}: unknown field {ShortText.Quote(field)}");
             }
             var theme = RequireString(root, "theme", fileName);
             if (Array.IndexOf(Themes, theme) < 0)
             {
-                throw new LevelFileException($"{fileName}: field 'theme' is '{theme}' but must be one of {string.Join(", ", Themes)}");
+                throw new LevelFileException($"{fileName}: field 'theme' is {ShortText.Quote(theme)} but must be one of {string.Join(", ", Themes)}");
             }
             var length = RequireNumber(root, "length", fileName);
             if (length < 40f || length > 600f) throw new LevelFileException($"{fileName}: field 'length' is {Num(length)} but must be within 40…600");
             if (!root.TryGetProperty("items", out var items) || items.ValueKind != JsonValueKind.Array)
             {
                 throw new LevelFileException($"{fileName}: field 'items' must be an array");
+            }
+            if (items.GetArrayLength() > MaxItems)
+            {
+                throw new LevelFileException($"{fileName}: field 'items' holds {items.GetArrayLength()} items, more than the {MaxItems} a level may have");
             }
             var list = new List<LevelItem>();
             var index = 0;
@@ -119,16 +131,30 @@ public static class LevelFileReader
         }
     }
 
+    // A bad text's place in the words of the other messages: "item 3: field 'kind'".
+    private static string Where(IReadOnlyList<object?> path)
+    {
+        var item = path.Count >= 2 && path[0] is "items" && path[1] is int index ? $"item {index + 1}: " : "";
+        var field = path.Count > (item.Length > 0 ? 2 : 0) ? path[item.Length > 0 ? 2 : 0] : "";
+        return field switch
+        {
+            null => item + "a field name",
+            string name when name.Length > 0 => $"{item}field {ShortText.Quote(name)}",
+            _ => item.Length > 0 ? item + "a text" : "a text",
+        };
+    }
+
     private static LevelItem ReadItem(JsonElement e, string where, int index, float length)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new LevelFileException($"{where}: must be an object");
         var kindName = RequireString(e, "kind", where);
-        if (!Kinds.TryGetValue(kindName, out var kind)) throw new LevelFileException($"{where}: unknown kind '{kindName}'");
+        if (!Kinds.TryGetValue(kindName, out var kind)) throw new LevelFileException($"{where}: unknown kind {ShortText.Quote(kindName)}");
         var allowed = Fields[kind];
         foreach (var p in e.EnumerateObject())
         {
-            if (p.Name is "kind" or "z" or "x") continue;
-            if (Array.IndexOf(allowed, p.Name) < 0) throw new LevelFileException($"{where}: unknown field '{p.Name}' for kind '{kindName}'");
+            var field = p.Name;
+            if (field is "kind" or "z" or "x") continue;
+            if (Array.IndexOf(allowed, field) < 0) throw new LevelFileException($"{where}: unknown field {ShortText.Quote(field)} for kind '{kindName}'");
         }
         var z = RequireNumber(e, "z", where);
         Range(where, "z", z, -20f, length + 40f);
@@ -231,7 +257,7 @@ public static class LevelFileReader
         var options = Variants[field];
         if (Array.IndexOf(options, value) < 0)
         {
-            throw new LevelFileException($"{where}: field '{field}' is '{value}' but must be one of {string.Join(", ", options)}");
+            throw new LevelFileException($"{where}: field '{field}' is {ShortText.Quote(value)} but must be one of {string.Join(", ", options)}");
         }
         return value;
     }

@@ -28,6 +28,9 @@ public sealed class LevelGrid : Behaviour
 
     public int PageCount => Math.Max(1, (m_Container.Transform.ChildCount + PageSize - 1) / PageSize);
 
+    // A save may unlock more than the game has; the buttons past the last level stay locked.
+    private int HighestOpenLevel => Math.Min(m_DataStorage.UnlockedLevelNumber, DataStorage.LevelCount - 1);
+
     public void BtnNextPage() => TurnTo(_page + 1);
 
     public void BtnPrevPage() => TurnTo(_page - 1);
@@ -35,7 +38,7 @@ public sealed class LevelGrid : Behaviour
     protected override void LateUpdate()
     {
         var count = m_Container.Transform.ChildCount;
-        if (_page < 0 && count > 0) _page = Math.Min(m_DataStorage.UnlockedLevelNumber, count - 1) / PageSize;
+        if (_page < 0 && count > 0) _page = Math.Min(HighestOpenLevel, count - 1) / PageSize;
         if (count == _laidOut && _page == _laidOutPage) return;
         _laidOut = count;
         _laidOutPage = _page;
@@ -63,7 +66,7 @@ public sealed class LevelGrid : Behaviour
             var pos = origin + new Vector2(slot % Columns * m_Cell.X, -(slot / Columns) * m_Cell.Y);
             child.Name = "BtnLevel" + (i + 1);
             child.GetComponent<RectTransform>()!.AnchoredPosition = pos;
-            if (i == m_DataStorage.UnlockedLevelNumber)
+            if (i == HighestOpenLevel)
             {
                 m_Glow.AnchoredPosition = pos;
                 m_Glow.SceneObject.SetActive(true);

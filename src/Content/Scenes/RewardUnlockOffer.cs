@@ -63,10 +63,13 @@ public sealed class RewardUnlockOffer : Behaviour
         _returnTo = null;
     }
 
-    /// <summary>The video button: without a video service (every platform but Android) the skin is granted now.</summary>
+    /// <summary>
+    /// The video button: without a video service (every platform but Android) the skin is granted now, but only
+    /// online; offline the screen's own handler shows the no-network message and nothing is granted.
+    /// </summary>
     public void WatchVideo()
     {
-        if (_skin < 0 || World!.Platform.Platform == RuntimePlatform.Android) return;
+        if (_skin < 0 || World!.Platform.Platform == RuntimePlatform.Android || !m_DataStorage.CheckInternet()) return;
         m_DataStorage.Unlocks_Skins[_skin] = true;
         m_DataStorage.SaveData();
         _skin = -1;

@@ -84,7 +84,7 @@ public sealed partial class ScreenBuilder
 
         screen.AddComponent(start);
         screen.AddComponent(new ChosenItemPreviews { m_SkinImage = start.m_SkinImage, m_OutfitImage = start.m_OutfitImage, m_BallImage = start.m_BallImage, m_Items = _items, m_DataStorage = _data });
-        screen.AddComponent(new RewardBoxGate { m_DataStorage = _data });
+        _rewardGate = screen.AddComponent(new RewardBoxGate { m_DataStorage = _data });
         return screen;
     }
 

@@ -15,6 +15,8 @@ public sealed partial class ScreenBuilder
         var screen = Ui.Screen(_canvas, "RandomRewardUI", false);
         var t = screen.Transform;
         var reward = new RandomRewardUI { m_DataStorage = _data, m_Items = _items };
+        var gate = _rewardGate;
+        gate.m_Reward = reward;
         Backdrop(t, 0.88f);
         Title(t, "REWARD_BOXES_TITLE", -170f, Palette.Coin, 70);
         Ui.Localized(t, "Hint", "REWARD_BOXES_HINT", 36, Palette.UiTextLight, Ui.Top, new Vector2(0f, -250f), new Vector2(680f, 60f));
@@ -31,7 +33,7 @@ public sealed partial class ScreenBuilder
             var pos = new Vector2((i % 3 - 1) * 210f, (1 - i / 3) * 210f - 40f);
             var index = i;
             // The slot takes the press, so it keeps working after the lid picture hides.
-            var slot = Ui.Button(t, "Btn_Reward" + i, Palette.RewardBoxDark.WithAlpha(0.55f), Ui.Center, pos, new Vector2(190f, 190f), () => reward.Btn_Reward(index));
+            var slot = Ui.Button(t, "Btn_Reward" + i, Palette.RewardBoxDark.WithAlpha(0.55f), Ui.Center, pos, new Vector2(190f, 190f), () => gate.Pick(index));
             reward.m_RewardBoxes[i] = Ui.Image(slot.Transform, "Box", Art.RewardBoxClosed, Color.White, Ui.Center, Vector2.Zero, new Vector2(160f, 160f));
             reward.m_RewardBoxes[i].SceneObject.AddComponent(new UIAnimation_Shake_A { m_Radius = 4f, m_Speed = 3f + i * 0.4f });
             reward.m_RewardImages[i] = Ui.Image(slot.Transform, "Reward", null, Color.White, Ui.Center, Vector2.Zero, new Vector2(150f, 150f));
@@ -79,4 +81,6 @@ public sealed partial class ScreenBuilder
         for (var i = 0; i < 3; i++) sprites[i] = new Sprite("CoinReward" + (i + 1) * 10 + suffix, badge.Texture, badge.Rect);
         return sprites;
     }
+
+    private RewardBoxGate _rewardGate = null!;
 }

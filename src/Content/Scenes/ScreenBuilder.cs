@@ -77,6 +77,7 @@ public sealed partial class ScreenBuilder
         _ui.m_LevelStartUI.AddComponent(_unlockOffer);
         _ui.m_LoadingUI = BuildLoading();
         _ui.m_NoNetworkUI = BuildNoNetwork();
+        BuildSaveFailureNotice();
         // Desktop comforts: the settings card (opened beside the mute button) and the pause overlay on top.
         var settings = Comforts.SettingsPanel.Build(_canvas, _scene.World);
         var settingsButton = Comforts.SettingsPanel.BuildButton(_levelStartMute.Transform, settings);
@@ -103,6 +104,18 @@ public sealed partial class ScreenBuilder
         var panel = Ui.Panel(screen.Transform, "Panel", Palette.UiButtonDanger, Ui.Top, new Vector2(0f, -330f), new Vector2(680f, 170f));
         Ui.Localized(panel.Transform, "Message", "NO_INTERNET", 38, Palette.UiTextLight, Ui.Center, new Vector2(0f, 0f), new Vector2(620f, 130f), TextAnchor.MiddleLeft);
         return screen;
+    }
+
+    // Always active, so it sees a refused save on any screen; the message itself does not catch presses.
+    private void BuildSaveFailureNotice()
+    {
+        var holder = Ui.Full(_canvas, "SaveFailureNotice");
+        var panel = Ui.Image(holder.Transform, "Panel", Art.Panel, Palette.UiButtonDanger, Ui.Top, new Vector2(0f, -250f), new Vector2(700f, 170f));
+        panel.Type = ImageType.Sliced;
+        panel.PreserveAspect = false;
+        var message = Ui.Localized(panel.Transform, "Message", "SAVE_FAILED", 32, Palette.UiTextLight, Ui.Center, Vector2.Zero, new Vector2(650f, 140f), TextAnchor.MiddleLeft);
+        panel.SceneObject.SetActive(false);
+        holder.AddComponent(new SaveFailureNotice { m_Panel = panel.SceneObject });
     }
 
     // A full-screen curtain: fades in from dark when a scene starts, fades out to dark before a reload.

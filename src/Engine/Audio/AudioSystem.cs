@@ -10,6 +10,7 @@ public sealed class AudioSystem
     // Capped like the log: a long session plays sounds without end.
     private readonly RecentRing<PlayedSound> _played = new(PlayedCapacity);
     private float _listenerVolume = 1f;
+    private bool _muted;
 
     internal AudioSystem(World world) => _world = world;
 
@@ -22,9 +23,26 @@ public sealed class AudioSystem
         set
         {
             _listenerVolume = Math.Clamp(value, 0f, 1f);
-            Backend?.SetListenerVolume(_listenerVolume);
+            Backend?.SetListenerVolume(HeardVolume);
         }
     }
+
+    /// <summary>
+    /// Silences the whole session, music and effects, whatever the game sets as listener volume; setting it also
+    /// hands the backend the volume now heard.
+    /// </summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            _muted = value;
+            Backend?.SetListenerVolume(HeardVolume);
+        }
+    }
+
+    /// <summary>The volume the backend is given: the listener volume, or 0 while <see cref="Muted"/>.</summary>
+    public float HeardVolume => _muted ? 0f : _listenerVolume;
 
     /// <summary>Volume multiplier for one-shot effects (a player setting).</summary>
     public float EffectsVolume { get; set; } = 1f;

@@ -15,6 +15,9 @@ public sealed class LocalizationStore
     /// <summary>Preference key holding the code of the last chosen language.</summary>
     public const string CurrentLanguageKey = "CURRENT_LANGUAGE";
 
+    /// <summary>Largest sheet file read; the shipped sheets are a few kilobytes, so anything bigger is damage.</summary>
+    public const int MaxSheetBytes = 4 * 1024 * 1024;
+
     private readonly PreferenceStore _prefs;
     private readonly LogSink _log;
     private readonly IComponentQuery _components;
@@ -91,7 +94,12 @@ public sealed class LocalizationStore
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = JsonInput.ReadCapped(path, MaxSheetBytes, out var tooLarge);
+            if (tooLarge)
+            {
+                _log.Error($"the {code} string sheet {path} is damaged: larger than {MaxSheetBytes / (1024 * 1024)} MiB");
+                return false;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -110,6 +118,9 @@ public sealed class LocalizationStore
 
     /// <summary>Sets one string of a language's sheet.</summary>
     public void SetString(string code, string key, string text) => SheetOf(code)[key] = text;
+
+    /// <summary>Every text of the language's sheet, for a renderer that must be able to draw them all.</summary>
+    public IReadOnlyCollection<string> TextsOf(string code) => SheetOf(code).Values;
 
     /// <summary>Registers a language's version of an asset (a font, texture or sprite) under <paramref name="key"/>.</summary>
     public void AddAsset(string code, string key, object asset)

@@ -1,9 +1,11 @@
 using System.Collections.Generic;
 using System.Text.Json;
+using Ostrel.Engine.Core;
+using Ostrel.Engine.Storage;
 
 namespace Ostrel.Engine.Localization;
 
-/// <summary>Reads a string sheet: one UTF-8 JSON object of key → text; comments and trailing commas allowed.</summary>
+/// <summary>Reads a string sheet: one UTF-8 JSON object of key → text (a byte order mark is fine); comments and trailing commas allowed.</summary>
 internal static class StringSheetFile
 {
     private static readonly JsonDocumentOptions Options = new()
@@ -14,16 +16,7 @@ internal static class StringSheetFile
 
     public static bool TryParse(byte[] bytes, Dictionary<string, string> entries, out string problem)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(bytes, Options);
-        }
-        catch (JsonException e)
-        {
-            problem = $"not valid JSON: {e.Message}";
-            return false;
-        }
+        if (!JsonInput.TryParse(bytes, Options, out var document, out problem)) return false;
         using (document)
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
@@ -33,12 +26,13 @@ internal static class StringSheetFile
             }
             foreach (var entry in document.RootElement.EnumerateObject())
             {
+                var key = entry.Name;
                 if (entry.Value.ValueKind != JsonValueKind.String)
                 {
-                    problem = $"the entry \"{entry.Name}\" is not a string";
+                    problem = $"the entry \"{ShortText.Escape(key)}\" is not a string";
                     return false;
                 }
-                entries[entry.Name] = entry.Value.GetString()!;
+                entries[key] = entry.Value.GetString()!;
             }
         }
         problem = "";

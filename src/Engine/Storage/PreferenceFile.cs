@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Text.Json;
+using Ostrel.Engine.Core;
 
 namespace Ostrel.Engine.Storage;
 
@@ -11,22 +12,7 @@ internal static class PreferenceFile
 {
     public static bool TryParse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> strings, out string problem)
     {
-        if (bytes.Length == 0)
-        {
-            problem = "the file is empty";
-            return false;
-        }
-
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException e)
-        {
-            problem = $"not valid JSON: {e.Message}";
-            return false;
-        }
+        if (!JsonInput.TryParse(bytes, default, out var document, out problem)) return false;
 
         using (document)
         {
@@ -43,7 +29,7 @@ internal static class PreferenceFile
             }
             if (!version.TryGetInt32(out var number) || number != PreferenceStore.FormatVersion)
             {
-                problem = $"unsupported version {version.GetRawText()}";
+                problem = $"unsupported version {ShortText.Escape(version.GetRawText(), 20)}";
                 return false;
             }
             if (!TryGetObject(root, "ints", out var intsElement, out problem)) return false;
@@ -51,21 +37,23 @@ internal static class PreferenceFile
 
             foreach (var property in intsElement.EnumerateObject())
             {
+                var key = property.Name;
                 if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
                 {
-                    problem = $"\"ints\" entry \"{property.Name}\" is not a 32-bit integer";
+                    problem = $"\"ints\" entry \"{ShortText.Escape(key)}\" is not a 32-bit integer";
                     return false;
                 }
-                ints[property.Name] = value;
+                ints[key] = value;
             }
             foreach (var property in stringsElement.EnumerateObject())
             {
+                var key = property.Name;
                 if (property.Value.ValueKind != JsonValueKind.String)
                 {
-                    problem = $"\"strings\" entry \"{property.Name}\" is not a string";
+                    problem = $"\"strings\" entry \"{ShortText.Escape(key)}\" is not a string";
                     return false;
                 }
-                strings[property.Name] = property.Value.GetString()!;
+                strings[key] = property.Value.GetString()!;
             }
         }
         problem = "";

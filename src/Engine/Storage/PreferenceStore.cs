@@ -38,6 +38,18 @@ public sealed class PreferenceStore
 
     internal string BackupPath => FilePath + ".bak";
 
+    /// <summary>
+    /// True from a save the disk refused until a later save succeeds or <see cref="AcknowledgeSaveFailure"/> is
+    /// called, so a game can tell the player once per fault instead of at every refused save.
+    /// </summary>
+    public bool SaveFailureUnreported { get; private set; }
+
+    // Saves keep failing: a further refusal is the same fault, not a new one to report.
+    private bool _failing;
+
+    /// <summary>The player has been told; the fault is not reported again until a save succeeds and another fails.</summary>
+    public void AcknowledgeSaveFailure() => SaveFailureUnreported = false;
+
     /// <summary>Runs after the temp file is on disk and before it is renamed over the main file; tests use it to stage a crash.</summary>
     internal Action? BeforeRename { get; set; }
 
@@ -84,6 +96,22 @@ public sealed class PreferenceStore
     /// <summary>Writes the values to disk; false (with an error line in the log) when the disk refuses, the previous file left as it was.</summary>
     public bool Save()
     {
+        var saved = TrySave();
+        if (saved)
+        {
+            _failing = false;
+            SaveFailureUnreported = false;
+        }
+        else if (!_failing)
+        {
+            _failing = true;
+            SaveFailureUnreported = true;
+        }
+        return saved;
+    }
+
+    private bool TrySave()
+    {
         var temp = TempPath;
         for (var i = _toSetAside.Count - 1; i >= 0; i--)
         {
@@ -99,9 +127,9 @@ public sealed class PreferenceStore
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
                 {
-                    WriteDocument(writer);
+                    WriteDocument(writer, _ints, _strings);
                 }
                 // A store the next start would refuse to read must not replace a good one.
                 if (stream.Length > MaxFileBytes) throw new IOException($"the values take more than {MaxFileBytes / (1024 * 1024)} MiB");
@@ -123,17 +151,28 @@ public sealed class PreferenceStore
         }
     }
 
-    private void WriteDocument(Utf8JsonWriter writer)
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+
+    private static void WriteDocument(Utf8JsonWriter writer, Dictionary<string, int> ints, Dictionary<string, string> strings)
     {
         writer.WriteStartObject();
         writer.WriteNumber("version", FormatVersion);
         writer.WriteStartObject("ints");
-        foreach (var key in SortedKeys(_ints.Keys)) writer.WriteNumber(key, _ints[key]);
+        foreach (var key in SortedKeys(ints.Keys)) writer.WriteNumber(key, ints[key]);
         writer.WriteEndObject();
         writer.WriteStartObject("strings");
-        foreach (var key in SortedKeys(_strings.Keys)) writer.WriteString(key, _strings[key]);
+        foreach (var key in SortedKeys(strings.Keys)) writer.WriteString(key, strings[key]);
         writer.WriteEndObject();
         writer.WriteEndObject();
+    }
+
+    // The size a save of these values writes, counted without keeping the bytes.
+    private static long SavedLength(Dictionary<string, int> ints, Dictionary<string, string> strings)
+    {
+        using var writer = new Utf8JsonWriter(Stream.Null, WriterOptions);
+        WriteDocument(writer, ints, strings);
+        writer.Flush();
+        return writer.BytesCommitted;
     }
 
     // Sorted so that two saves of the same values give the same bytes.
@@ -195,7 +234,7 @@ public sealed class PreferenceStore
         try
         {
             if (!File.Exists(path)) return LoadResult.Missing;
-            bytes = ReadCapped(path, out var tooLarge);
+            bytes = JsonInput.ReadCapped(path, MaxFileBytes, out var tooLarge);
             if (tooLarge)
             {
                 problem = $"larger than {MaxFileBytes / (1024 * 1024)} MiB";
@@ -211,48 +250,21 @@ public sealed class PreferenceStore
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
         if (!PreferenceFile.TryParse(bytes, ints, strings, out problem)) return LoadResult.Damaged;
+        // A key holds one value; should a hand-edited file list it twice, the int wins as it would after SetInt.
+        foreach (var key in ints.Keys) strings.Remove(key);
+        // Saves are indented and escape non-ASCII text, so a compact file under the cap may not fit once saved;
+        // taking it would make every later save fail.
+        if (SavedLength(ints, strings) > MaxFileBytes)
+        {
+            problem = $"its values would take more than {MaxFileBytes / (1024 * 1024)} MiB once saved again";
+            return LoadResult.Damaged;
+        }
 
         _ints.Clear();
         _strings.Clear();
         foreach (var pair in ints) _ints[pair.Key] = pair.Value;
-        foreach (var pair in strings)
-        {
-            // A key holds one value; should a hand-edited file list it twice, the int wins as it would after SetInt.
-            if (!_ints.ContainsKey(pair.Key)) _strings[pair.Key] = pair.Value;
-        }
+        foreach (var pair in strings) _strings[pair.Key] = pair.Value;
         return LoadResult.Loaded;
-    }
-
-    // Reads at most one byte past the cap, so a huge file (or a device posing as one) costs no more than that.
-    private static byte[] ReadCapped(string path, out bool tooLarge)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-        tooLarge = stream.CanSeek && stream.Length > MaxFileBytes;
-        if (tooLarge) return [];
-        var buffer = new byte[stream.CanSeek ? (int)stream.Length : 64 * 1024];
-        var length = 0;
-        while (true)
-        {
-            if (length == buffer.Length)
-            {
-                if (buffer.Length > MaxFileBytes)
-                {
-                    tooLarge = true;
-                    return [];
-                }
-                Array.Resize(ref buffer, Math.Min(Math.Max(buffer.Length * 2, 4096), MaxFileBytes + 1));
-            }
-            var read = stream.Read(buffer, length, buffer.Length - length);
-            if (read == 0) break;
-            length += read;
-        }
-        if (length > MaxFileBytes)
-        {
-            tooLarge = true;
-            return [];
-        }
-        if (length != buffer.Length) Array.Resize(ref buffer, length);
-        return buffer;
     }
 
     private string? SetAside(string path)

@@ -14,6 +14,9 @@ public partial class DataStorage
     public const int MinPrice = 1000;
     public const int MaxPrice = 10000;
 
+    /// <summary>Levels in the cycle; level numbers run from 0 to one less.</summary>
+    public const int LevelCount = 13;
+
     public int Key;
     public int Coin;
     public int LevelCoin;
@@ -38,6 +41,10 @@ public partial class DataStorage
     public int m_LastPrice_Ball;
     public int m_LastPrice_Skin;
 
+    // A record that was never loaded holds no unlocks; saving it would overwrite the stored ones.
+    private bool _loaded;
+    private bool _levelOutOfRangeLogged;
+
     public DataStorage()
     {
         m_NewUnlock = -1;
@@ -51,7 +58,7 @@ public partial class DataStorage
     {
         Coin = Prefs.GetInt("Coin", 0);
         GoldBar = Prefs.GetInt("GoldBar", 0);
-        LevelNumber = Prefs.GetInt("LevelNumber", 0);
+        LevelNumber = LoadLevelNumber();
         UnlockedLevelNumber = System.Math.Max(Prefs.GetInt("UnlockedLevelNumber", 0), LevelNumber);
         m_UnlockCounter = Prefs.GetInt("m_UnlockCounter", 0);
         m_NewUnlock = Prefs.GetInt("m_NewUnlock", 0);
@@ -74,10 +81,16 @@ public partial class DataStorage
         Unlocks_Outfits[0] = true;
         Unlocks_Balls[0] = true;
         Purchased_Skins[0] = true;
+        _loaded = true;
     }
 
     public void SaveData()
     {
+        if (!_loaded)
+        {
+            Log.Error("progress not saved: the record was never loaded, so saving it would overwrite the stored progress with defaults");
+            return;
+        }
         Prefs.SetInt("Coin", Coin);
         Prefs.SetInt("GoldBar", GoldBar);
         Prefs.SetInt("Skin", Skin);
@@ -111,6 +124,20 @@ public partial class DataStorage
             || reachability == NetworkReachability.ReachableViaLocalAreaNetwork;
     }
 
+    // An older or hand-edited save can hold a level the game does not have; it plays the level it wraps to.
+    private int LoadLevelNumber()
+    {
+        var stored = Prefs.GetInt("LevelNumber", 0);
+        if (stored >= 0 && stored < LevelCount) return stored;
+        var wrapped = ((stored % LevelCount) + LevelCount) % LevelCount;
+        if (!_levelOutOfRangeLogged)
+        {
+            _levelOutOfRangeLogged = true;
+            Log.Warning($"stored level number {stored} is outside 0-{LevelCount - 1}; playing level {wrapped + 1}");
+        }
+        return wrapped;
+    }
+
     private static int LoadPrice(string key) => System.Math.Clamp(Prefs.GetInt(key, MinPrice), MinPrice, MaxPrice);
 
     private static bool[] LoadFlags(string baseKey, int count)
@@ -120,7 +147,7 @@ public partial class DataStorage
         return flags;
     }
 
-    // The store format has fixed slot counts; a record that was never loaded writes its slots as not owned.
+    // The store format has fixed slot counts; an array shorter than its slots writes the rest as not owned.
     private static void SaveFlags(string baseKey, bool[]? flags, int count)
     {
         for (var i = 0; i < count; i++)

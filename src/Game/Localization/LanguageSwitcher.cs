@@ -1,10 +1,14 @@
 using System;
 using System.Collections.Generic;
+using Ostrel.Engine.Localization;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.UI;
 
-/// <summary>Restores the chosen language on start and cycles through the offered ones on request.</summary>
-public partial class LanguageSwitcher : Behaviour
+/// <summary>
+/// Restores the chosen language on start and cycles through the offered ones on request. The flag and name
+/// previews follow every switch, whichever control made it.
+/// </summary>
+public partial class LanguageSwitcher : Behaviour, ILanguageChangeListener
 {
     public const string CurrentLanguageKey = "CURRENT_LANGUAGE";
 
@@ -43,6 +47,12 @@ public partial class LanguageSwitcher : Behaviour
         DisplayLanguageFlag(next.flag, next.name);
         Prefs.SetString(CurrentLanguageKey, next.code);
         Log.Info("Language switched to " + next.code);
+    }
+
+    void ILanguageChangeListener.OnLanguageChanged()
+    {
+        var entry = Find(World!.Localization.CurrentLanguage);
+        if (entry >= 0) DisplayLanguageFlag(languageInfos[entry].flag, languageInfos[entry].name);
     }
 
     public void DisplayLanguageFlag(Sprite? flag, string name)

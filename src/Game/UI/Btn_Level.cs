@@ -23,7 +23,8 @@ public partial class Btn_Level : Behaviour
     {
         GetComponent<Button>()!.OnClick.AddListener(BtnClicked);
         LevelNumText.Content = (LevelNum + 1).ToString(CultureInfo.InvariantCulture);
-        LevelUnlocked = LevelNum <= m_DataStorage.UnlockedLevelNumber;
+        // The grid has more buttons than the game has levels; one with no level behind it never opens.
+        LevelUnlocked = LevelNum <= m_DataStorage.UnlockedLevelNumber && LevelNum < DataStorage.LevelCount;
 
         var background = GetComponent<Image>()!;
         background.Sprite = BtnBackImages[LevelUnlocked ? 0 : 1];

@@ -7,7 +7,7 @@ namespace Ostrel.Quillamo.UI;
 /// <summary>The win screen: counts the run's coins up and leads on to the next level.</summary>
 public partial class WinUI : Behaviour
 {
-    public const int LevelCount = 13;
+    public const int LevelCount = DataStorage.LevelCount;
 
     // "level" in Persian, as presentation forms in visual order: the label is drawn left to right unshaped.
     public const string PersianLevelWord = "\uFEEA\uFEE0\uFEA3\uFEAE\uFEE3";

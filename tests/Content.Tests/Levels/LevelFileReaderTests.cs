@@ -53,6 +53,6 @@ public class LevelFileReaderTests
     public void Broken_json_names_the_file_and_line()
     {
         var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Parse("level-07.json", "{\n \"theme\": \"Field\",\n \"length\": 100,,\n}"));
-        Assert.StartsWith("level-07.json: not valid JSON (line 3)", e.Message);
+        Assert.StartsWith("level-07.json: not valid JSON (line 3, ", e.Message);
     }
 }

@@ -9,7 +9,7 @@ namespace Ostrel.Quillamo.Content.Tests.Localization;
 
 public class SheetsTests
 {
-    private static string SourceDir
+    internal static string SourceDir
     {
         get
         {

@@ -209,8 +209,9 @@ internal sealed class SoakSession : IDisposable
         LoadLevel(Data.LevelNumber + 1);
         if (Shown(UIControl.Current.m_RandomRewardUI))
         {
-            // Bars picked up on the way: spend them like a player would.
+            // Bars picked up on the way: spent and saved, as the first pick would.
             Data.GoldBar = 0;
+            Data.SaveData();
             LoadLevel(Data.LevelNumber + 1);
         }
         Assert.True(Shown(UIControl.Current.m_LevelStartUI), $"{World.ActiveScene.Name} opens on its start screen");

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.UI;
+using Ostrel.Quillamo.Content.Localization;
 using Ostrel.Quillamo.Content.Scenes;
 
 namespace Ostrel.Quillamo.Content.Tests.Scenes;
@@ -17,8 +18,11 @@ public class LanguageTests
         Assert.Equal("Play", play.Content);
         Assert.Equal(TextAnchor.UpperLeft, question.Alignment);
 
+        var name = w.FindObject("LanguageName")!.GetComponent<Text>()!;
+        Assert.Equal("English", name.Content);
         w.Click("BtnChangeLanguage");
         Assert.Equal("FA", w.World.Localization.CurrentLanguage);
+        Assert.Equal(Sheets.PersianDisplayName, name.Content);
         Assert.NotEqual("Play", play.Content);
         Assert.Equal(w.World.Localization.GetString("PLAY"), play.Content);
         Assert.Same(w.World.Localization.GetAsset<Font>("font"), play.Font);
@@ -32,6 +36,11 @@ public class LanguageTests
         w.Click("BtnChangeLanguage");
         Assert.Equal("Play", play.Content);
         Assert.Equal("FlagEnglish", w.FindObject("Flag")!.GetComponent<Image>()!.Sprite!.Name);
+        Assert.Equal("English", name.Content);
+        // A switch made elsewhere (the settings card, a restored choice) moves the flag and the name too.
+        w.World.Localization.SetLanguage(Sheets.PersianCode);
+        Assert.Equal(Sheets.PersianDisplayName, name.Content);
+        Assert.Equal("FlagPersian", w.FindObject("Flag")!.GetComponent<Image>()!.Sprite!.Name);
     }
 
     [Fact]

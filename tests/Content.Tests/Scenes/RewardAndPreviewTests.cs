@@ -1,3 +1,4 @@
+using Ostrel.Engine.Platform;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.UI;
 using Ostrel.Quillamo.Content.Scenes;
@@ -45,9 +46,10 @@ public class RewardAndPreviewTests
     }
 
     [Fact]
-    public void Without_a_video_service_the_video_button_grants_the_offered_skin_and_continue_closes()
+    public void Without_a_video_service_the_video_button_grants_the_offered_skin_online_only_and_continue_closes()
     {
         using var w = SceneWorld.Create("Menu");
+        w.World.Platform.NetworkProbe = new FixedNetworkProbe(NetworkReachability.ReachableViaLocalAreaNetwork);
         w.Prefs.SetInt("LevelNumber", 6);
         w.Prefs.SetInt("Unlocks_Skins1", 1);
         w.LoadScene("Level_7");
@@ -58,7 +60,19 @@ public class RewardAndPreviewTests
         Assert.InRange(skin, 1, data.Unlocks_Skins.Length - 1);
         Assert.False(data.Unlocks_Skins[skin]);
 
+        // Offline: the message only, nothing granted, and the offer stays for when the connection is back.
+        w.World.Platform.NetworkProbe = new FixedNetworkProbe(NetworkReachability.NotReachable);
         w.Click("BtnRewardVideo");
+        Assert.True(SceneWorld.Shown(w, "NoNetworkUI"));
+        Assert.False(data.Unlocks_Skins[skin]);
+        Assert.Equal(0, w.Prefs.GetInt("Unlocks_Skins" + skin));
+        Assert.True(SceneWorld.Shown(w, "BtnRewardVideo"));
+        w.StepSeconds(3.5f);
+        Assert.False(SceneWorld.Shown(w, "NoNetworkUI"));
+
+        w.World.Platform.NetworkProbe = new FixedNetworkProbe(NetworkReachability.ReachableViaLocalAreaNetwork);
+        w.Click("BtnRewardVideo");
+        Assert.False(SceneWorld.Shown(w, "NoNetworkUI"));
         Assert.True(data.Unlocks_Skins[skin]);
         Assert.Equal(w.World.Localization.GetString("REWARD_UNLOCKED"), w.FindObject("RewardUnlockUI")!.Transform.Find("Panel/Title")!.SceneObject.GetComponent<Text>()!.Content);
         Assert.False(SceneWorld.Shown(w, "BtnRewardVideo"));
@@ -96,7 +110,7 @@ public class RewardAndPreviewTests
 
         var data = w.World.GetAsset<DataStorage>();
         for (var i = 0; i < data.Unlocks_Skins.Length; i++) data.Unlocks_Skins[i] = true;
-        data.SaveData();
+        w.Click("Btn_Reward0");
         w.LoadScene("Level_4");
         w.Step(3);
         Assert.False(SceneWorld.Shown(w, "RewardUnlockUI"));

@@ -60,6 +60,55 @@ public class ScreenFlowTests
         Assert.Equal(GameControl.State_Gameplay, GameControl.Current.m_GameState);
     }
 
+    [Fact]
+    public void A_save_unlocking_more_than_the_game_has_leaves_the_buttons_past_the_last_level_locked()
+    {
+        using var w = SceneWorld.Create("Menu");
+        w.Prefs.SetInt("UnlockedLevelNumber", 20);
+        w.LoadScene("Menu");
+        w.Step();
+        w.Click("Btn_LevelsUI");
+        w.Step(2);
+        foreach (var past in new[] { "BtnLevel14", "BtnLevel15", "BtnLevel17", "BtnLevel20" })
+        {
+            Assert.True(w.FindObject(past)!.Transform.Find("LockImage")!.SceneObject.ActiveInHierarchy, past + " shows no lock");
+            w.Click(past);
+            Assert.False(SceneWorld.Shown(w, "LoadingUI"), past + " opened the loading screen");
+        }
+        // The grid opens on the page of the last level it can play.
+        Assert.Equal(0, w.Find<Content.Scenes.LevelGrid>()!.Page);
+        w.Click("BtnLevel13");
+        w.StepUntil(() => w.ActiveScene.Name == "Level_13", 5f);
+        Assert.Equal(12, w.World.GetAsset<DataStorage>().LevelNumber);
+    }
+
+    [Theory]
+    [InlineData(40, 1)]
+    [InlineData(13, 0)]
+    [InlineData(-5, 8)]
+    public void A_stored_level_number_the_game_does_not_have_plays_the_level_it_wraps_to(int stored, int played)
+    {
+        using var w = SceneWorld.Create("Menu");
+        w.Prefs.SetInt("LevelNumber", stored);
+        w.LoadScene("Level_1");
+        w.Step(2);
+        var data = w.World.GetAsset<DataStorage>();
+        Assert.Equal(played, data.LevelNumber);
+        Assert.Single(w.Log.Lines, l => l.Message.Contains("stored level number " + stored, System.StringComparison.Ordinal));
+        // A reload reads the same stored number again; it is reported once.
+        w.LoadScene("Level_1");
+        w.Step(2);
+        Assert.Equal(played, data.LevelNumber);
+        Assert.Single(w.Log.Lines, l => l.Message.Contains("stored level number", System.StringComparison.Ordinal));
+
+        UIControl.Current.m_LevelStartUI.SetActive(false);
+        UIControl.Current.m_WinUI.SetActive(true);
+        w.Step();
+        w.Click("BtnContinue");
+        w.Step(3);
+        Assert.Equal("Level_" + (played + 2), w.ActiveScene.Name);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 1024)]
@@ -116,7 +165,7 @@ public class ScreenFlowTests
     }
 
     [Fact]
-    public void Three_gold_bars_open_the_reward_boxes_at_level_start_and_spend_them()
+    public void Three_gold_bars_open_the_reward_boxes_at_level_start_and_the_first_pick_spends_them()
     {
         using var w = SceneWorld.Create("Menu");
         w.Prefs.SetInt("GoldBar", 3);
@@ -124,13 +173,17 @@ public class ScreenFlowTests
         w.LoadScene("Level_1");
         w.Step(2);
         var data = w.World.GetAsset<DataStorage>();
-        Assert.Equal(0, data.GoldBar);
-        Assert.Equal(0, w.Prefs.GetInt("GoldBar"));
         Assert.True(SceneWorld.Shown(w, "RandomRewardUI"));
         Assert.False(SceneWorld.Shown(w, "LevelStartUI"));
+        // Closed (or crashed) before a pick: the bars are still held, on disk too.
+        Assert.Equal(3, data.GoldBar);
+        Assert.Equal(3, StoredOnDisk(w, "GoldBar"));
 
         var coins = data.Coin;
         w.Click("Btn_Reward0");
+        Assert.Equal(0, data.GoldBar);
+        Assert.Equal(0, StoredOnDisk(w, "GoldBar"));
+        Assert.Equal(data.Coin, StoredOnDisk(w, "Coin"));
         // The lid hides, the slot still takes presses: a second press on the same box is ignored.
         w.Click("Btn_Reward0");
         w.Click("Btn_Reward4");
@@ -159,5 +212,12 @@ public class ScreenFlowTests
         w.Click("BtnRestart");
         w.StepSeconds(1.5f);
         Assert.True(SceneWorld.Shown(w, "LevelStartUI"));
+    }
+
+    // What a fresh start would read: the store's file as it stands, not the values in memory.
+    private static int StoredOnDisk(Engine.Testing.TestWorld w, string key)
+    {
+        using var log = new Engine.Core.LogSink();
+        return new Engine.Storage.PreferenceStore(w.Prefs.FilePath, log).GetInt(key);
     }
 }

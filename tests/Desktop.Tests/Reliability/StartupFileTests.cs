@@ -83,6 +83,48 @@ public sealed class StartupFileTests : IDisposable
         Assert.Contains("quitting after 10 frames", host.LogText);
     }
 
+    [SkippableFact]
+    public void A_sheet_saved_as_latin1_and_a_save_with_a_flipped_byte_are_each_one_line_in_the_log_and_the_game_runs()
+    {
+        var noX = HostRunner.NoXServer();
+        Skip.If(noX != null, noX);
+        var sheet = Path.Combine(_copy, "Localization", "en.json");
+        var bytes = File.ReadAllBytes(sheet);
+        var play = System.Text.Encoding.UTF8.GetBytes("\"Play\"");
+        bytes[bytes.AsSpan().IndexOf(play) + 3] = 0xE1;
+        File.WriteAllBytes(sheet, bytes);
+        using var host = new HostRunner();
+        var save = System.Text.Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"Coin\":20},\"strings\":{\"CURRENT_LANGUAGE\":\"EN\"}}");
+        save[^5] = 0xE1;
+        File.WriteAllBytes(Path.Combine(host.DataDir, "preferences.json"), save);
+        var env = new Dictionary<string, string?>(s_noAudio) { ["HOST_DLL"] = CopiedHost };
+
+        var r = host.RunUnderX("$HOST --frames 10 --data-dir \"$DATA\"", env: env);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.DoesNotContain("Unhandled", r.Stderr);
+        var error = Assert.Single(Regex.Matches(host.LogText, "^ERROR: .*$", RegexOptions.Multiline)).Value;
+        Assert.Contains(sheet, error);
+        Assert.Contains("not UTF-8", error);
+        var warnings = Regex.Matches(host.LogText, "^WARNING: .*$", RegexOptions.Multiline);
+        Assert.Contains(warnings, w => w.Value.Contains("preferences.json is damaged", StringComparison.Ordinal));
+        Assert.Equal(save, File.ReadAllBytes(Path.Combine(host.DataDir, "preferences.json.damaged-1")));
+        Assert.Contains("quitting after 10 frames", host.LogText);
+    }
+
+    [Fact]
+    public void An_unpaired_surrogate_in_a_level_is_one_line_naming_the_field_and_exit_2()
+    {
+        File.WriteAllText(Path.Combine(_copy, "Levels", "Data", "level-02.json"), """{"theme":"\ud800"}""");
+        using var host = new HostRunner();
+
+        var r = host.RunHost(CopiedHost, new[] { "--frames", "5", "--data-dir", host.DataDir }, new Dictionary<string, string?> { ["DISPLAY"] = ":99" });
+
+        Assert.True(r.ExitCode == 2, r.ToString());
+        var line = Assert.Single(r.Stderr.TrimEnd().Split('\n'));
+        Assert.StartsWith("quillamo: level-02.json: field 'theme' is not valid Unicode text", line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Offline_makes_the_network_unreachable_whatever_the_system_says()
     {

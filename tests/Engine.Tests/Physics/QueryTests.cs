@@ -79,6 +79,49 @@ public class QueryTests
         Assert.True(hitCount > 150, $"only {hitCount} definite hits");
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Round_shapes_overlap_exactly_when_the_reference_says_so(bool firstIsCapsule, bool secondIsCapsule)
+    {
+        using var w = TestWorld.Create();
+        var rng = new Random(firstIsCapsule ? 13 : secondIsCapsule ? 12 : 11);
+        var a = Round(w, "a", firstIsCapsule);
+        var b = Round(w, "b", secondIsCapsule);
+        int touching = 0, apart = 0;
+        for (var i = 0; i < 600; i++)
+        {
+            foreach (var c in new[] { a, b })
+            {
+                c.Transform.Position = SceneBuilder.RandomVector(rng, 1.5f);
+                c.Transform.Rotation = SceneBuilder.RandomRotation(rng);
+                // Scaled unevenly, so the radius a shape carries is not the one it was given.
+                c.Transform.LocalScale = new Vector3(0.4f + 1.6f * (float)rng.NextDouble(), 0.4f + 1.6f * (float)rng.NextDouble(), 0.4f + 1.6f * (float)rng.NextDouble());
+                if (c is SphereCollider s) s.Radius = 0.1f + (float)rng.NextDouble();
+                if (c is CapsuleCollider cap)
+                {
+                    cap.Radius = 0.1f + 0.6f * (float)rng.NextDouble();
+                    cap.Height = 2f * cap.Radius + 3f * (float)rng.NextDouble();
+                    cap.Direction = rng.Next(3);
+                }
+            }
+
+            var v = RoundOverlap(a, b);
+            if (v == Verdict.Unsure) continue;
+            var sa = a.BuildShape(a.Transform);
+            var sb = b.BuildShape(b.Transform);
+            Assert.True((v == Verdict.Yes) == ShapeMath.Overlaps(sa, sb), $"pair {i}: expected {v}");
+            Assert.True((v == Verdict.Yes) == ShapeMath.Overlaps(sb, sa), $"pair {i} swapped: expected {v}");
+            if (v == Verdict.Yes) touching++;
+            else apart++;
+        }
+        Assert.True(touching > 100 && apart > 100, $"{touching} touching and {apart} apart pairs");
+
+        static Collider Round(TestWorld w, string name, bool capsule) =>
+            capsule ? w.CreateObject(name).AddComponent<CapsuleCollider>() : w.CreateObject(name).AddComponent<SphereCollider>();
+    }
+
     [Fact]
     public void Same_scene_gives_the_same_answers_in_the_same_order()
     {

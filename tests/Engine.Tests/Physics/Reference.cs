@@ -24,6 +24,27 @@ internal static class Reference
         return Verdict.Unsure;
     }
 
+    /// <summary>Do two spheres or capsules touch? The second one's axis is sampled; between samples the answer is Unsure.</summary>
+    public static Verdict RoundOverlap(Collider a, Collider b, int samples = 120)
+    {
+        var (p, q, r) = b switch
+        {
+            SphereCollider s => (Sphere(s).Centre, Sphere(s).Centre, Sphere(s).Radius),
+            CapsuleCollider c => Capsule(c),
+            _ => throw new ArgumentException("not a round collider"),
+        };
+        // The distance to a fixed shape changes no faster than the point moves: a half step covers the gaps.
+        var slack = Vector3.Distance(p, q) / samples * 0.5f;
+        var allApart = true;
+        for (var i = 0; i <= samples; i++)
+        {
+            var point = Vector3.Lerp(p, q, i / (float)samples);
+            if (Overlap(a, point, r) == Verdict.Yes) return Verdict.Yes;
+            if (Overlap(a, point, r + slack) != Verdict.No) allApart = false;
+        }
+        return allApart ? Verdict.No : Verdict.Unsure;
+    }
+
     /// <summary>Does the ray (starting outside) enter the collider within maxDistance, and where? Rays starting inside hit nothing.</summary>
     public static Verdict Ray(Collider c, Vector3 o, Vector3 d, float maxDistance, out float tMin, out float tMax)
     {

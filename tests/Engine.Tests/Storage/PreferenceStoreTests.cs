@@ -177,6 +177,88 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(store.Save());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_key_changing_type_keeps_one_value_in_memory_and_in_the_file(bool toInt)
+    {
+        var store = Open();
+        if (toInt)
+        {
+            store.SetString("Key", "text");
+            store.SetInt("Key", 5);
+        }
+        else
+        {
+            store.SetInt("Key", 5);
+            store.SetString("Key", "text");
+        }
+
+        void Check(PreferenceStore s)
+        {
+            Assert.Equal(toInt ? 5 : -1, s.GetInt("Key", -1));
+            Assert.Equal(toInt ? "none" : "text", s.GetString("Key", "none"));
+        }
+
+        Check(store);
+        Assert.True(store.Save());
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(PrefsFile)))
+        {
+            Assert.Equal(toInt, doc.RootElement.GetProperty("ints").TryGetProperty("Key", out _));
+            Assert.Equal(!toInt, doc.RootElement.GetProperty("strings").TryGetProperty("Key", out _));
+        }
+        Check(Open());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_damaged_file_that_cannot_be_set_aside_is_never_saved_over(bool damagedMain)
+    {
+        SaveTwoStates();
+        var damaged = damagedMain ? PrefsFile : PrefsFile + ".bak";
+        if (!damagedMain) File.Delete(PrefsFile);
+        File.WriteAllText(damaged, "garbage");
+        // Every name the store would move it to is taken.
+        for (var n = 1; n < 1000; n++) File.WriteAllText($"{damaged}.damaged-{n}", "");
+
+        var store = Open();
+        // A damaged main file falls back on the backup; a damaged backup without a main file on defaults.
+        Assert.Equal(damagedMain ? 10 : -1, store.GetInt("Coin", -1));
+        store.SetInt("Coin", 60);
+
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            Assert.False(store.Save());
+            Assert.Equal("garbage", File.ReadAllText(damaged));
+        }
+        Assert.Equal(2, _log.ErrorCount);
+        Assert.Contains(_log.Lines, line => line.Level == LogLevel.Error && line.Message.Contains(damaged));
+
+        // Once a name is free the next save moves the damaged file there first.
+        File.Delete(damaged + ".damaged-500");
+        Assert.True(store.Save());
+        Assert.Equal("garbage", File.ReadAllText(damaged + ".damaged-500"));
+        Assert.Equal(60, Open().GetInt("Coin"));
+    }
+
+    [Fact]
+    public void An_unfinished_save_beside_a_damaged_file_without_backup_is_not_taken()
+    {
+        File.WriteAllText(PrefsFile, "garbage");
+        File.WriteAllText(PrefsFile + ".tmp", "{\"version\":1,\"ints\":{\"Coin\":99},\"strings\":{}}");
+
+        var store = Open();
+
+        Assert.False(store.HasKey("Coin"));
+        Assert.False(File.Exists(PrefsFile));
+        Assert.Equal("garbage", File.ReadAllText(PrefsFile + ".damaged-1"));
+        Assert.Equal(1, _log.WarningCount);
+        store.SetInt("Coin", 3);
+        Assert.True(store.Save());
+        Assert.Equal(3, Open().GetInt("Coin"));
+    }
+
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_read_only_directory_fails_the_save_keeps_the_old_file_and_a_later_save_works()

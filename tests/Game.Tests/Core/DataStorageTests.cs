@@ -185,6 +185,32 @@ public sealed class DataStorageTests
         Assert.Equal((0, 0, 2), (onDisk.GetInt("Coin", -1), onDisk.GetInt("LevelNumber", -1), onDisk.GetInt("GoldBar")));
     }
 
+    [Fact]
+    public void A_save_before_any_load_is_refused_with_one_error_and_writes_nothing()
+    {
+        using var w = TestWorld.Create();
+        w.Prefs.SetInt("Unlocks_Skins3", 1);
+        w.Prefs.SetInt("Coin", 40);
+        w.Prefs.Save();
+        var bytes = System.IO.File.ReadAllBytes(w.Prefs.FilePath);
+        var d = NewRecord();
+        d.Coin = 5;
+
+        d.SaveData();
+
+        Assert.Equal(1, w.Log.ErrorCount);
+        Assert.Equal((1, 40), (w.Prefs.GetInt("Unlocks_Skins3"), w.Prefs.GetInt("Coin")));
+        Assert.False(w.Prefs.HasKey("Unlocks_Skins4"));
+        Assert.Equal(bytes, System.IO.File.ReadAllBytes(w.Prefs.FilePath));
+
+        // Once loaded, the same record saves as usual.
+        d.LoadData();
+        d.Coin = 6;
+        d.SaveData();
+        Assert.Equal(6, new PreferenceStore(w.Prefs.FilePath, w.Log).GetInt("Coin"));
+        Assert.Equal(1, w.Log.ErrorCount);
+    }
+
     [Theory]
     [InlineData(NetworkReachability.NotReachable, false)]
     [InlineData(NetworkReachability.ReachableViaCarrierDataNetwork, true)]

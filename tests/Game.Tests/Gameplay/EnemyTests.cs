@@ -43,10 +43,39 @@ public sealed class EnemyTests
     {
         using var f = new RunFixture(finishZ: finishZ);
         f.Player.Enabled = false;
-        var shooter = Shooter(f, new Vector3(dx, 0f, dz), weapon: 0);
+        var shooter = Shooter(f, new Vector3(dx, 0f, dz));
         f.World.Step(2);
         Assert.Equal(engaged, shooter.Engage);
-        Assert.Equal(0, f.Count("Bullet"));
+        // An armed shooter fires on engaging, and not a frame before.
+        Assert.Equal(engaged ? 1 : 0, f.Count("Bullet"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Before_engaging_an_enemy_turns_toward_the_player_wherever_it_stands(bool shooting)
+    {
+        using var f = new RunFixture();
+        f.Player.Enabled = false;
+        f.Player.Transform.Position = new Vector3(3f, 0.5f, 5f);
+        Transform enemy;
+        if (shooting)
+        {
+            var shooter = Shooter(f, new Vector3(-2f, 0f, 40f));
+            enemy = shooter.Transform;
+            f.World.StepSeconds(1f);
+            Assert.False(shooter.Engage);
+        }
+        else
+        {
+            var standing = f.Enemy(new Vector3(-2f, 0f, 40f)).SceneObject.AddComponent<EnemyStanding>();
+            enemy = standing.Transform;
+            f.World.StepSeconds(1f);
+            Assert.False(standing.Engage);
+        }
+
+        var look = MathX.Flatten(f.Player.Transform.Position - enemy.Position);
+        Assert.True(MathX.Angle(look, enemy.Forward) < 1f, $"facing {enemy.Forward}, player along {look}");
     }
 
     [Fact]

@@ -79,6 +79,26 @@ public sealed class PlayerCombatTests
     }
 
     [Fact]
+    public void The_fatal_block_loses_the_level_and_the_lose_screen_follows()
+    {
+        using var f = new RunFixture();
+        f.Run();
+        f.Player.m_PlayerLife = 0f;
+        Hit(f);
+        Assert.Equal(Player.State_Fall, f.Player.m_PlayerState);
+        Assert.Equal(GameControl.State_Lose, f.Game.m_GameState);
+        var finish = Assert.Single(f.World.Analytics.Events, e => e.Name == "Level Finish");
+        Assert.Equal("lose", finish.Parameters["result"]);
+
+        var lose = UIControl.Current.m_LoseUI;
+        f.World.StepSeconds(1.9f);
+        Assert.False(lose.ActiveSelf);
+        f.World.StepSeconds(0.2f);
+        Assert.True(lose.ActiveSelf);
+        Assert.False(UIControl.Current.m_WinUI.ActiveSelf);
+    }
+
+    [Fact]
     public void Two_blocks_in_one_frame_count_twice_and_push_the_player_back()
     {
         using var f = new RunFixture();

@@ -36,6 +36,22 @@ public sealed class PlayerMovementTests
         Assert.Equal(expectedY, f.Player.Transform.Position.Y, 4);
     }
 
+    [Theory]
+    [InlineData("Untagged", true)]
+    [InlineData("PhysicObject", true)]
+    [InlineData("Untagged", false)]
+    [InlineData("Ball", false)]
+    public void Only_a_floor_collider_is_ground(string tag, bool floorBelow)
+    {
+        using var f = new RunFixture(floor: floorBelow);
+        // Its top half a unit above the feet, well within the probe's reach and nearer than the floor.
+        f.Box("Crate", tag, new Vector3(0f, 0f, 0f), new Vector3(2f, 1f, 2f));
+        f.World.Step(3);
+        Assert.Equal(floorBelow, f.Player.m_OnGround);
+        if (floorBelow) Assert.Equal(0f, f.Player.Transform.Position.Y, 4);
+        else Assert.True(f.Player.Transform.Position.Y < 0f && f.Player.m_YVelocity < 0f);
+    }
+
     [Fact]
     public void Sideways_position_stays_within_the_track()
     {
@@ -45,6 +61,32 @@ public sealed class PlayerMovementTests
         Assert.Equal(3.5f, f.Player.Transform.Position.X);
         f.Steer(-1f, 240);
         Assert.Equal(-3.5f, f.Player.Transform.Position.X);
+    }
+
+    [Theory]
+    [InlineData(Player.State_Run, false, 8f)]
+    [InlineData(Player.State_Run, true, 5f)]
+    [InlineData(Player.State_Slide, false, 8f)]
+    [InlineData(Player.State_Slide, true, 8f)]
+    [InlineData(Player.State_SlideJump, false, 8f)]
+    public void Sideways_speed_follows_the_steering_in_every_moving_state(int state, bool adrenaline, float sideSpeed)
+    {
+        // The slide jump is airborne: high above a track without floor, so it does not land during the test.
+        var jumping = state == Player.State_SlideJump;
+        using var f = new RunFixture(start: new Vector3(0f, jumping ? 50f : 0f, 0f), floor: !jumping);
+        f.Run();
+        f.Player.m_PlayerState = state;
+        if (adrenaline)
+        {
+            f.Player.m_Adrenaline = true;
+            f.Player.m_AdrenalineTime = 100f;
+        }
+
+        f.Steer(-0.5f, 5);
+        var x0 = f.Player.Transform.Position.X;
+        f.Steer(-0.5f, 30);
+        Assert.Equal(state, f.Player.m_PlayerState);
+        Assert.Equal(-0.5f * sideSpeed * 30 * Dt, f.Player.Transform.Position.X - x0, 2);
     }
 
     [Theory]

@@ -102,6 +102,25 @@ public sealed class ProjectileAndBarrelTests
         Assert.Equal(2, f.Count("ReflectedHit"));
     }
 
+    [Theory]
+    [InlineData("Enemy")]
+    [InlineData("Barrel")]
+    public void A_reflected_bullet_ends_at_its_first_hit_and_spares_what_lies_behind(string first)
+    {
+        using var f = new RunFixture();
+        if (first == "Enemy") f.Enemy(new Vector3(0f, 0f, 20f), final: true);
+        else f.Barrel(new Vector3(0f, 0f, 20f));
+        // Beyond the explosion's reach, straight in the bullet's path.
+        var behind = f.Enemy(new Vector3(0f, 0f, 26f), final: true);
+        var bullet = Fire(f, new Vector3(0f, 0.5f, 20f), reflected: true);
+        bullet.Speed = 60f;
+        f.World.StepSeconds(0.5f);
+        Assert.True(bullet.SceneObject.IsDestroyed);
+        Assert.True(behind.SceneObject.ActiveSelf);
+        Assert.Equal(1, f.Count("ReflectedHit"));
+        Assert.Equal(first == "Enemy" ? 1 : 0, f.Game.m_DeadEnemyCount);
+    }
+
     [Fact]
     public void A_bullet_that_hits_nothing_is_removed_after_its_lifetime()
     {

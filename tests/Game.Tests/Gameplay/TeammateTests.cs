@@ -101,6 +101,8 @@ public class TeammateTests
         f.World.StepUntil(() => !mate.SceneObject.ActiveSelf, 5);
 
         Assert.InRange(Vector3.Distance(mate.Transform.Position, enemy.Transform.Position), 0, 1);
+        Assert.False(enemy.SceneObject.ActiveSelf);
+        Assert.Equal(1, f.Count("EnemyRagdoll"));
         Assert.Empty(f.Player.m_Teammates);
         Assert.Equal(0, f.Player.m_TeamMateCounter);
         Assert.Equal(1, f.Count("Coin"));

@@ -1,5 +1,7 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.ExceptionServices;
+using System.Threading;
 using Ostrel.Engine.Platform;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Storage;
@@ -175,6 +177,68 @@ public sealed class RewardTests
         Assert.Equal(2, r.m_BestRewardType);
         Assert.Equal(7, r.m_BestRewardIndex);
         Assert.InRange(BestBox(r), 0, 8);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("0")]
+    [InlineData("1")]
+    [InlineData("2")]
+    [InlineData("01")]
+    [InlineData("02")]
+    [InlineData("12")]
+    [InlineData("012")]
+    public void The_best_reward_is_drawn_from_the_kinds_still_open_and_the_screen_always_starts(string open)
+    {
+        var prefixes = new[] { "Unlocks_Outfits", "Unlocks_Skins", "Unlocks_Balls" };
+        var slots = new[] { DataStorage.OutfitSlots, DataStorage.SkinSlots, DataStorage.BallSlots };
+        var seen = new HashSet<int>();
+        for (var seed = 1; seed <= 12; seed++)
+        {
+            var (kind, index, box) = WithinSeconds(20, () =>
+            {
+                using var w = Boxes(seed, prefs: p =>
+                {
+                    for (var k = 0; k < 3; k++)
+                    {
+                        OwnAll(p, prefixes[k], slots[k]);
+                        // Two items left in each open kind, so the index draw has a choice to make as well.
+                        if (open.Contains((char)('0' + k))) { p.SetInt(prefixes[k] + 3, 0); p.SetInt(prefixes[k] + 5, 0); }
+                    }
+                });
+                var r = Screen();
+                return (r.m_BestRewardType, r.m_BestRewardIndex, BestBox(r));
+            });
+
+            if (open.Length == 0)
+            {
+                Assert.Equal((RandomRewardUI.NoBestReward, -1), (kind, box));
+                continue;
+            }
+            Assert.Contains((char)('0' + kind), open);
+            Assert.Contains(index, new[] { 3, 5 });
+            Assert.InRange(box, 0, 8);
+            seen.Add(kind);
+        }
+
+        // Every open kind can be drawn, whichever kind the first draw fell on.
+        Assert.Equal(open.Length, seen.Count);
+    }
+
+    /// <summary>Runs <paramref name="work"/> on its own thread so a draw that never ends fails the test instead of hanging the run.</summary>
+    private static T WithinSeconds<T>(int seconds, Func<T> work)
+    {
+        T result = default!;
+        Exception? error = null;
+        var thread = new Thread(() =>
+        {
+            try { result = work(); }
+            catch (Exception e) { error = e; }
+        }) { IsBackground = true };
+        thread.Start();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(seconds)), $"the reward screen did not finish starting within {seconds} s");
+        if (error != null) ExceptionDispatchInfo.Capture(error).Throw();
+        return result;
     }
 
     [Fact]

@@ -120,6 +120,41 @@ public sealed class ShopTests
         Assert.False(UnlockShown(kind));
     }
 
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void The_price_shown_is_the_price_charged_and_an_owned_item_is_never_charged_again(Kind kind)
+    {
+        using var w = Shop(kind, 5000, p =>
+        {
+            p.SetInt(kind.FlagKey + "2", 1);
+            p.SetInt(kind.PriceKey, 1300);
+        });
+        var data = ShopsFixture.Data(w);
+        var shop = ShopOf(kind);
+
+        var coin = 5000;
+        foreach (var item in new[] { 3, 4 })
+        {
+            // An owned item between purchases, so nothing carries over from the last locked one.
+            w.Click($"{kind.Prefix}Item2");
+            w.Click($"{kind.Prefix}Item{item}");
+            var shown = int.Parse(Price(kind), System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(item == 3 ? 1300 : 1400, shown);
+            w.Click(kind.Prefix + "Unlock");
+            coin -= shown;
+            Assert.Equal(coin, data.Coin);
+        }
+
+        // The button is hidden on an owned item; the handler itself must refuse too.
+        w.Click($"{kind.Prefix}Item3");
+        Assert.False(UnlockShown(kind));
+        shop.Btn_Unlock();
+        Assert.Equal(coin, data.Coin);
+        Assert.Equal(1500, w.Prefs.GetInt(kind.PriceKey));
+        Assert.Equal(coin, w.Prefs.GetInt("Coin"));
+        Assert.False(UnlockShown(kind));
+    }
+
     private static Image ItemButton(Kind kind, int item) =>
         kind.Screen(UIControl.Current).Find($"{kind.Prefix}Item{item}")!.GetComponent<Image>()!;
 
