@@ -40,7 +40,7 @@ public class DrawBatchingTests
     {
         using var host = new HostRunner();
         var env = new Dictionary<string, string?>(s_noAudio) { ["QUILLAMO_DRAW_PLAIN"] = plain ? "1" : null };
-        var r = host.RunUnderX("$HOST --scene Level_2 --fixed-step --mute --perf-log --frames 150 --data-dir \"$DATA\" --screenshot-raw \"$DATA/f.raw\"", 120, env);
+        var r = host.RunUnderX("$HOST --scene Level_2 --seed 7 --fixed-step --mute --perf-log --frames 150 --data-dir \"$DATA\" --screenshot-raw \"$DATA/f.raw\"", 120, env);
         Assert.True(r.ExitCode == 0, r.ToString());
         var calls = Regex.Match(host.LogText, @"(\d+) draw calls");
         Assert.True(calls.Success, host.LogText);
