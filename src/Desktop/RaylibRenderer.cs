@@ -27,6 +27,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly Dictionary<InstanceKey, InstanceGroup> _groups = new();
     private readonly List<InstanceGroup> _usedGroups = new();
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> _blended = new();
+    private readonly List<(float Distance, StaticBatches.Batch Batch)> _visibleBatches = new();
     private Texture2D _particle;
 
     public RaylibRenderer(MeshCache meshes, TextureCache textures, FontCache fonts)
@@ -186,13 +187,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         if (Batching)
         {
+            // Near to far, so the depth test spares the shading of what nearer scenery hides.
             var batches = _batches.All;
+            _visibleBatches.Clear();
             for (var i = 0; i < batches.Count; i++)
             {
                 var b = batches[i];
-                if (!b.Valid || !frustum.Sees(b.Centre, b.Radius)) continue;
-                DrawMesh(b.Gpu, b.Material, Matrix4x4.Identity, b.TwoSided);
+                if (b.Valid && frustum.Sees(b.Centre, b.Radius)) _visibleBatches.Add((Vector3.DistanceSquared(b.Centre, _viewPos), b));
             }
+            _visibleBatches.Sort(static (x, y) => x.Distance.CompareTo(y.Distance));
+            foreach (var (_, b) in _visibleBatches) DrawMesh(b.Gpu, b.Material, Matrix4x4.Identity, b.TwoSided);
         }
         var renderers = world.Render.Renderers;
         for (var i = 0; i < renderers.Count; i++)

@@ -16,8 +16,8 @@ internal sealed class StaticBatches : IDisposable
 {
     // Frames a renderer must stay still after its scene comes up before it is merged.
     private const int SettleFrames = 45;
-    // Batches are cut into stretches of this many metres so the view still culls most of the level.
-    private const float CellSize = 24f;
+    // Batches are cut into squares of this many metres so the view still culls most of the level.
+    private const float CellSize = 12f;
     private const int MaxVertices = ushort.MaxValue;
 
     private readonly MeshCache _meshes;
