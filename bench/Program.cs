@@ -32,6 +32,18 @@ internal static class Program
             if (Array.IndexOf(args, "--records") is var rec and > 0 && rec + 1 < args.Length) FrameLoop.LevelBench.WriteRecords(results, args[rec + 1]);
             return;
         }
+        if (args.Length > 0 && args[0] == "bodies")
+        {
+            var steps = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20_000;
+            FrameLoop.BodyBench.Run(steps);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "queries")
+        {
+            var rounds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200;
+            FrameLoop.QueryScaling.Run(rounds);
+            return;
+        }
         if (args.Length > 0 && args[0] == "loads")
         {
             var loads = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20;

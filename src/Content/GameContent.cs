@@ -17,6 +17,34 @@ public static class GameContent
     /// <summary>The scene name of level <paramref name="number"/> (1-based); its build index is the same number.</summary>
     public static string LevelScene(int number) => "Level_" + number;
 
+    /// <summary>
+    /// Opens <paramref name="scene"/> as the first scene of a session. A level scene is entered as if its level had
+    /// been picked in the grid: the stored current level becomes that level first, so the HUD, the analytics and the
+    /// win screen's continue all name it.
+    /// </summary>
+    public static void StartAt(World world, string scene)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var number = LevelOfScene(scene);
+        if (number > 0)
+        {
+            // Written to the store, not the record: the scene's progress loader reads the store on start.
+            world.Prefs.SetInt("LevelNumber", number - 1);
+            world.Prefs.Save();
+        }
+        world.LoadScene(scene);
+    }
+
+    /// <summary>The level (1-based) a scene plays when opened directly, or 0 for a scene that is no level.</summary>
+    public static int LevelOfScene(string scene)
+    {
+        for (var n = 1; n <= LevelCount; n++)
+        {
+            if (string.Equals(scene, LevelScene(n), StringComparison.Ordinal)) return n;
+        }
+        return 0;
+    }
+
     /// <summary>The catalogue with gameplay scenes made from <paramref name="pieces"/>.</summary>
     public static SceneCatalog Build(Func<World, ScenePieces> pieces)
     {

@@ -60,7 +60,7 @@ internal sealed class DesktopHost
         var exit = 0;
         try
         {
-            world.LoadScene(_options.Scene ?? _catalog.NameOf(0));
+            Content.GameContent.StartAt(world, _options.Scene ?? _catalog.NameOf(0));
             world.Log.Info($"desktop host: scene {world.ActiveScene.Name}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
             exit = Loop(world, renderer, ui, audio);
             world.SaveOnQuit();

@@ -19,6 +19,7 @@ internal sealed record HostOptions
           --offline             behave as if there were no network
           --mute                start with the sound off
           --autoplay            let the autopilot play
+          --autoplay-into-blocks let the autopilot play a runner who heads for the blocks (hits, the lose screen)
           --fixed-step          advance exactly 1/60 s of game time per frame (repeatable recordings)
           --perf-log            print frame-time p50/p99/max and the frame rate at exit
           --bench-render N      compare the frame rate of N lit primitives against a bare raylib loop
@@ -47,6 +48,9 @@ internal sealed record HostOptions
     public bool Mute { get; init; }
 
     public bool AutoplayRequested { get; init; }
+
+    /// <summary>The autopilot steers into blocks instead of around them.</summary>
+    public bool AutoplayIntoBlocks { get; init; }
 
     /// <summary>Every frame advances 1/60 s of game time, however long it took to draw.</summary>
     public bool FixedStep { get; init; }
@@ -94,6 +98,9 @@ internal sealed record HostOptions
                     break;
                 case "--autoplay":
                     o = o with { AutoplayRequested = true };
+                    break;
+                case "--autoplay-into-blocks":
+                    o = o with { AutoplayRequested = true, AutoplayIntoBlocks = true };
                     break;
                 case "--fixed-step":
                     o = o with { FixedStep = true };

@@ -21,6 +21,7 @@ internal static class Program
             return 0;
         }
         Ostrel.Quillamo.Content.Bots.Autopilot.EnabledForScenes = options.AutoplayRequested;
+        if (options.AutoplayIntoBlocks) Ostrel.Quillamo.Content.Bots.Autopilot.PolicyForScenes = Ostrel.Quillamo.Content.Bots.AutopilotPolicy.IntoBlocks;
 
         var missing = ContentFiles.MissingForStart(ContentFiles.BaseDirectory);
         if (missing != null)

@@ -1,6 +1,7 @@
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.UI;
 using Ostrel.Quillamo.Content.Levels;
+using Ostrel.Quillamo.Content.Throw;
 using Ostrel.Quillamo.Gameplay;
 using Ostrel.Quillamo.UI;
 
@@ -16,6 +17,9 @@ public sealed class Autopilot : Behaviour
 {
     /// <summary>Set by the desktop host's --autoplay: gameplay scenes then get an autopilot.</summary>
     public static bool EnabledForScenes { get; set; }
+
+    /// <summary>How the autopilots of those scenes steer.</summary>
+    public static AutopilotPolicy PolicyForScenes { get; set; } = AutopilotPolicy.Good;
 
     private const float ContactRadius = LevelChecker.PlayerRadius;
     private const float AdrenalineRadius = LevelChecker.AdrenalineRadius;
@@ -43,6 +47,11 @@ public sealed class Autopilot : Behaviour
     // The final enemies are collected once per shooting phase instead of walking the level hierarchy every frame.
     private SceneObject? _finalsRoot;
     private AutopilotInput _input = null!;
+    private readonly List<Vector3> _openGoals = new();
+    private readonly List<Vector3> _openTargets = new();
+    // Where balls have been thrown this aiming phase, so each goes to a different goal or target.
+    private readonly List<Vector3> _thrownAt = new();
+    private bool _freshPress;
     private int _tapFrames;
     private Button? _tapTarget;
     private float _nextTapTime;
@@ -110,9 +119,12 @@ public sealed class Autopilot : Behaviour
                 break;
             case GameControl.State_Gameplay:
                 _finalsRoot = null;
+                _freshPress = false;
+                _thrownAt.Clear();
                 Steer(ChooseLane());
                 break;
             case GameControl.State_Shoot:
+                if (AimBall()) break;
                 Steer(AimSteer());
                 break;
             case GameControl.State_End:
@@ -269,6 +281,64 @@ public sealed class Autopilot : Behaviour
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// With a ball in hand: turn to the next goal (then target) not yet thrown at and let go of the drag once the
+    /// runner faces it. The drag carried over from the run does not throw, so it is lifted and pressed again
+    /// first. False when there is nothing to throw at.
+    /// </summary>
+    private bool AimBall()
+    {
+        var player = Player.CurrentPlayer;
+        if (player == null || player.m_PlayerState != Player.State_Shoot) return false;
+        var carrier = player.GetComponent<BallCarrier>();
+        if (carrier == null || !carrier.Enabled || !carrier.Holding) return false;
+        carrier.GetOpenTargets(_openGoals, _openTargets);
+        var p = player.Transform.Position;
+        if (!NextUnthrown(_openGoals, p, out var point) && !NextUnthrown(_openTargets, p, out point)) return false;
+        if (!_freshPress)
+        {
+            _freshPress = true;
+            _input.Pressed = false;
+            return true;
+        }
+        if (!_input.Pressed)
+        {
+            Steer(0f);
+            return true;
+        }
+        var to = point - p;
+        var wanted = Math.Clamp(MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg, -30f, 30f);
+        var forward = player.Transform.Forward;
+        var facing = MathF.Atan2(forward.X, forward.Z) * MathX.Rad2Deg;
+        if (MathF.Abs(wanted - facing) < 0.3f && MathF.Abs(wanted - player.AimAngle) < 0.3f)
+        {
+            _thrownAt.Add(point);
+            _input.Pressed = false;
+            return true;
+        }
+        Steer(Math.Clamp((wanted - player.AimAngle) / 6f, -1f, 1f));
+        return true;
+    }
+
+    private bool NextUnthrown(List<Vector3> points, Vector3 from, out Vector3 point)
+    {
+        point = default;
+        var best = float.MaxValue;
+        foreach (var candidate in points)
+        {
+            var thrown = false;
+            foreach (var t in _thrownAt)
+            {
+                if (Vector3.DistanceSquared(t, candidate) < 0.01f) thrown = true;
+            }
+            var bearing = MathF.Abs(MathF.Atan2(candidate.X - from.X, candidate.Z - from.Z));
+            if (thrown || bearing >= best) continue;
+            best = bearing;
+            point = candidate;
+        }
+        return best < float.MaxValue;
     }
 
     private float AimSteer()

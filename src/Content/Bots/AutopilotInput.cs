@@ -6,7 +6,7 @@ namespace Ostrel.Quillamo.Content.Bots;
 /// Input that passes the real device through but lets the autopilot own the pointer: while it drives, the
 /// mouse position and button 0 are its own and no touches are reported.
 /// </summary>
-public sealed class AutopilotInput : IInputBackend
+public sealed class AutopilotInput : IInputBackend, Comforts.IPointerStandIn
 {
     public AutopilotInput(IInputBackend inner) => Inner = inner;
 
@@ -14,6 +14,8 @@ public sealed class AutopilotInput : IInputBackend
 
     /// <summary>When false the real device is seen unchanged.</summary>
     public bool Driving { get; set; } = true;
+
+    public bool IsPlayer => false;
 
     public Vector2 Pointer { get; set; }
 

@@ -59,6 +59,18 @@ public static class ItemCatalogue
         new("Gold", C("#FFC21F"), C("#FFF3B0"), BallPattern.Star),
     };
 
+    /// <summary>The skin a record's choice names; a choice past the catalogue (a damaged record) wears the first.</summary>
+    public static SkinLook SkinLookOf(int chosen) => SkinLooks[chosen >= 0 && chosen < SkinLooks.Count ? chosen : 0];
+
+    /// <summary>The outfit a record's choice names, the first one for a choice past the catalogue.</summary>
+    public static OutfitLook OutfitLookOf(int chosen) => OutfitLooks[chosen >= 0 && chosen < OutfitLooks.Count ? chosen : 0];
+
+    /// <summary>The ball a record's choice names, the first one for a choice past the catalogue.</summary>
+    public static BallLook BallLookOf(int chosen) => BallLooks[BallIndexOf(chosen)];
+
+    /// <summary>The index of the ball a record's choice names, 0 for a choice past the catalogue.</summary>
+    public static int BallIndexOf(int chosen) => chosen >= 0 && chosen < BallLooks.Count ? chosen : 0;
+
     /// <summary>A fresh catalogue; its pictures are drawn once per process and shared.</summary>
     public static Items Create()
     {

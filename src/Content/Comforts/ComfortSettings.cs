@@ -15,6 +15,7 @@ public sealed class ComfortSettings
     public const string EffectsVolumeKey = "SETTINGS_EFFECTS_VOLUME";
     public const string DragSensitivityKey = "SETTINGS_DRAG_SENSITIVITY";
     public const string CameraShakeKey = "SETTINGS_CAMERA_SHAKE";
+    public const string SteeringLearntKey = "SETTINGS_STEERING_LEARNT";
 
     public const int MinSensitivity = 50;
     public const int MaxSensitivity = 200;
@@ -26,6 +27,7 @@ public sealed class ComfortSettings
     private int _effects;
     private int _sensitivity;
     private bool _cameraShake;
+    private bool _steeringLearnt;
 
     private ComfortSettings(World world)
     {
@@ -35,6 +37,7 @@ public sealed class ComfortSettings
         _effects = Math.Clamp(prefs.GetInt(EffectsVolumeKey, 100), 0, 100);
         _sensitivity = Math.Clamp(prefs.GetInt(DragSensitivityKey, 100), MinSensitivity, MaxSensitivity);
         _cameraShake = prefs.GetInt(CameraShakeKey, 1) == 1;
+        _steeringLearnt = prefs.GetInt(SteeringLearntKey, 0) == 1;
         DisplaySettings.Restore(prefs);
         ApplyAudio();
         Steering = KeyboardSteeringInput.Install(world, this);
@@ -77,6 +80,17 @@ public sealed class ComfortSettings
     {
         get => _cameraShake;
         set => Store(CameraShakeKey, (_cameraShake = value) ? 1 : 0);
+    }
+
+    /// <summary>True once the player has steered a run: the steering hint is not shown again.</summary>
+    public bool SteeringLearnt
+    {
+        get => _steeringLearnt;
+        set
+        {
+            if (_steeringLearnt == value) return;
+            Store(SteeringLearntKey, (_steeringLearnt = value) ? 1 : 0);
+        }
     }
 
     public bool Fullscreen

@@ -7,7 +7,7 @@ namespace Ostrel.Quillamo.Content.Comforts;
 /// held mouse a little more than a tenth of the screen width to the side of the touch steering's anchor, which
 /// the game reads as a full-deflection drag. A real drag always wins.
 /// </summary>
-public sealed class KeyboardSteeringInput : IInputBackend
+public sealed class KeyboardSteeringInput : IInputBackend, IPointerStandIn
 {
     /// <summary>Offset from the anchor as a share of the screen width; the game's full deflection is 0.1.</summary>
     public const float Reach = 0.11f;
@@ -33,6 +33,8 @@ public sealed class KeyboardSteeringInput : IInputBackend
 
     /// <summary>True while the keys own the pointer.</summary>
     public bool Driving { get; private set; }
+
+    public bool IsPlayer => true;
 
     /// <summary>Wraps the world's input in drag sensitivity, then keyboard steering.</summary>
     public static KeyboardSteeringInput Install(World world, ComfortSettings settings)

@@ -45,6 +45,23 @@ public static class EffectTemplates
         return root;
     });
 
+    /// <summary>A knockout in the aiming phase: a white flash, a gold star burst and a wide shock ring at the fallen enemy.</summary>
+    public static Template Knockout(string? sound = null) => new("KnockoutEffect", _ =>
+    {
+        var root = NewEffect("KnockoutEffect", OneShotLife, sound);
+        var flash = ParticleKit.Burst(root.Transform, "Flash", 4, Color.White, new(0.16f, 0.22f), new(0f, 0.3f), new(2.6f, 3.4f));
+        flash.Additive = true;
+        flash.EndSizeScale = 1.8f;
+        var stars = ParticleKit.Burst(root.Transform, "Stars", 40, ModelColors.Gold, new(0.5f, 0.9f), new(7f, 13f), new(0.25f, 0.4f)).Between(ModelColors.Spark);
+        stars.Gravity = 8f;
+        stars.Damping = 0.15f;
+        stars.Additive = true;
+        stars.EndSizeScale = 0.2f;
+        AddRing(root.Transform, ModelColors.Gold, 0.5f, 6f, 0.4f, new Vector3(90f, 0f, 0f));
+        AddRing(root.Transform, Color.White, 0.4f, 3.5f, 0.3f, Vector3.Zero);
+        return root;
+    });
+
     /// <summary>Fireball, rolling smoke and flying debris of a barrel going off.</summary>
     public static Template Explosion(string? sound = null) => new("ExplosionEffect", _ =>
     {
@@ -55,12 +72,13 @@ public static class EffectTemplates
         fire.Additive = true;
         fire.EndTint = new Color(1f, 0.35f, 0.1f, 0f);
         fire.EndSizeScale = 1.6f;
-        var smoke = ParticleKit.Burst(root.Transform, "Smoke", 24, ModelColors.Smoke, new(1.2f, 2.2f), new(1f, 3f), new(1f, 1.6f));
+        // Thin and quick: the smoke must never hide the runner for more than a moment.
+        var smoke = ParticleKit.Burst(root.Transform, "Smoke", 20, ModelColors.Smoke.WithAlpha(0.6f), new(0.6f, 0.95f), new(1.5f, 3.5f), new(0.8f, 1.2f));
         smoke.ShapeRadius = 0.8f;
-        smoke.Gravity = -1.5f;
+        smoke.Gravity = -3f;
         smoke.Damping = 0.3f;
-        smoke.EndSizeScale = 2.5f;
-        smoke.Bursts = new[] { (0.08f, 24) };
+        smoke.EndSizeScale = 1.8f;
+        smoke.Bursts = new[] { (0.08f, 20) };
         var debris = ParticleKit.Burst(root.Transform, "Debris", 18, ModelColors.BarrelBand, new(0.9f, 1.4f), new(6f, 11f), new(0.15f, 0.3f)).Between(ModelColors.Barrel);
         debris.Shape = ParticleShape.Hemisphere;
         debris.Gravity = 20f;
@@ -203,6 +221,29 @@ public static class EffectTemplates
         return root;
     });
 
+    /// <summary>A ball in the goal: a fountain of gold stars and confetti and a wide ring, readable from the finish.</summary>
+    public static Template GoalBurst(string? sound = null) => new("GoalBurst", _ =>
+    {
+        var root = NewEffect("GoalBurst", OneShotLife, sound);
+        var stars = ParticleKit.Burst(root.Transform, "Stars", 60, ModelColors.Gold, new(0.7f, 1.2f), new(5f, 9f), new(0.25f, 0.4f)).Between(Color.White);
+        stars.Shape = ParticleShape.Hemisphere;
+        stars.Gravity = 7f;
+        stars.Additive = true;
+        Color[] colors = { ModelColors.FinishBanner, ModelColors.Gold, ModelColors.PlayerBody, ModelColors.Join };
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var confetti = ParticleKit.Burst(root.Transform, "Confetti" + i, 16, colors[i], new(1.2f, 1.8f), new(5f, 9f), new(0.15f, 0.22f));
+            confetti.Shape = ParticleShape.Cone;
+            confetti.ConeAngle = 35f;
+            confetti.Gravity = 6f;
+            confetti.Damping = 0.5f;
+            confetti.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
+        }
+        AddRing(root.Transform, ModelColors.Gold, 0.4f, 5f, 0.45f, Vector3.Zero);
+        AddRing(root.Transform, Color.White, 0.3f, 3.2f, 0.35f, Vector3.Zero);
+        return root;
+    });
+
     /// <summary>Slow golden aura that follows the player while invincible; loops until removed.</summary>
     public static Template InvincibilityAura(string? sound = null) => new("InvincibilityAura", _ =>
     {
@@ -261,7 +302,7 @@ public static class EffectTemplates
         ("Hit", Hit()), ("ShieldHit", ShieldHit()), ("Explosion", Explosion()), ("MuzzleFlash", MuzzleFlash()),
         ("Reflect", Reflect()), ("Join", Join()), ("Loss", Loss()), ("CoinSparkle", CoinSparkle()),
         ("JumpDust", JumpDust()), ("DashStart", DashStart()), ("Confetti", Confetti()), ("BallHit", BallHit()),
-        ("InvincibilityAura", InvincibilityAura()), ("DashTrail", DashTrail()),
+        ("InvincibilityAura", InvincibilityAura()), ("DashTrail", DashTrail()), ("Knockout", Knockout()),
     };
 
     private static SceneObject NewEffect(string name, float life, string? sound)

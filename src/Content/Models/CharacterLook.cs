@@ -13,6 +13,9 @@ public sealed record CharacterLook(Color Body, Color Accent, Color Legs, Color S
 
     public bool GoldTrim { get; init; }
 
+    /// <summary>The head carries every skin's headwear, one shown at a time, instead of the plain head band.</summary>
+    public bool SkinHeadwear { get; init; }
+
     /// <summary>Uniform size of the model under its base (final enemies stand taller).</summary>
     public float Scale { get; init; } = 1f;
 }

@@ -21,9 +21,10 @@ public static class CharacterModel
     /// <summary>The runner: blue body, yellow head band, round shield at the left hand, slide dust and dash trails.</summary>
     public static SceneObject BuildPlayer()
     {
-        var look = new CharacterLook(ModelColors.PlayerBody, ModelColors.PlayerAccent, ModelColors.PlayerLegs, ModelColors.Skin);
+        var look = new CharacterLook(ModelColors.PlayerBody, ModelColors.PlayerAccent, ModelColors.PlayerLegs, ModelColors.Skin) { SkinHeadwear = true };
         var root = Build("Player", "Player", CharacterRole.Player, look, RigControllers.Player());
         var parts = root.GetComponent<CharacterParts>()!;
+        SkinModel.Dress(parts, Catalogue.ItemCatalogue.SkinLooks[0]);
         parts.Shield = BuildShield(parts);
         parts.SlideParticle = EffectTemplates.AddSlideDust(parts.Base.Transform);
         var trailL = EffectTemplates.AddDashTrail(parts.KneeL.Transform, "DashTrailL");
@@ -102,6 +103,7 @@ public static class CharacterModel
         var accentMat = ModelKit.Lit(name + "Accent", look.Accent);
         var legMat = ModelKit.Lit(name + "Legs", look.Legs);
         var skinMat = ModelKit.Lit(name + "Skin", look.Skin);
+        parts.SkinMaterial = skinMat;
         var eyeMat = ModelKit.Lit("Eye", ModelColors.Eye);
         var whiteMat = ModelKit.Lit("EyeWhite", ModelColors.EyeWhite);
 
@@ -140,6 +142,10 @@ public static class CharacterModel
         {
             ModelKit.Part(head.Transform, "Helmet", Mesh.Sphere, accent, new Vector3(0f, 0.07f, -0.01f), new Vector3(0.55f, 0.42f, 0.52f));
             ModelKit.Part(head.Transform, "HelmetRim", Mesh.Cylinder, accent, new Vector3(0f, 0.08f, 0f), new Vector3(0.6f, 0.02f, 0.58f));
+        }
+        else if (look.SkinHeadwear)
+        {
+            SkinModel.AddHeadwear(parts, head.Transform, body0, accent);
         }
         else
         {
@@ -253,7 +259,7 @@ public static class CharacterModel
         parts.Muzzle = muzzle;
     }
 
-    private static void BuildCrown(Transform head)
+    internal static void BuildCrown(Transform head)
     {
         var gold = ModelKit.Glow("Crown", ModelColors.Gold, ModelColors.GoldDeep * 0.3f);
         var gem = ModelKit.Glow("CrownGem", ModelColors.TurretAccent, ModelColors.TurretAccent * 0.4f);

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Ostrel.Engine.Rendering;
 
 namespace Ostrel.Quillamo.Content.Models;
@@ -47,6 +48,12 @@ public sealed class CharacterParts : Component
 
     /// <summary>Per-object materials of <see cref="MainMesh"/>, shared by every part of the same colour.</summary>
     public Material[] BodyMaterials => MainMesh.Materials;
+
+    /// <summary>The material of the face, neck and hands.</summary>
+    public Material SkinMaterial { get; internal set; } = null!;
+
+    /// <summary>The player's headwear, one node per kind, named "Headwear_" + kind; the dressed skin's kind is active.</summary>
+    public Dictionary<Catalogue.SkinHeadwear, SceneObject> Headwear { get; } = new();
 
     /// <summary>The player's round shield (a child of <see cref="Base"/>, placed at the left hand).</summary>
     public SceneObject? Shield { get; internal set; }

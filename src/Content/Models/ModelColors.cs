@@ -9,9 +9,9 @@ public static class ModelColors
     public static readonly Color PlayerBody = Color.FromHex("#3DB2FF");
     public static readonly Color PlayerAccent = Color.FromHex("#FFD23F");
     public static readonly Color PlayerLegs = Color.FromHex("#1D5FD1");
-    public static readonly Color TeammateBody = Color.FromHex("#BFC6D1");
-    public static readonly Color TeammateAccent = Color.FromHex("#8E97A6");
-    public static readonly Color TeammateLegs = Color.FromHex("#6B7483");
+    public static readonly Color TeammateBody = Color.FromHex("#2EC4B6");
+    public static readonly Color TeammateAccent = Color.FromHex("#E8FFFB");
+    public static readonly Color TeammateLegs = Color.FromHex("#1E6F78");
     public static readonly Color OutfitBody = Color.FromHex("#36C2FF");
     public static readonly Color OutfitAccent = Color.FromHex("#FFFFFF");
     public static readonly Color OutfitLegs = Color.FromHex("#2167E0");
@@ -61,8 +61,8 @@ public static class ModelColors
     public static readonly Color Key = Color.FromHex("#FFC83D");
     public static readonly Color Ball = Color.FromHex("#FFFFFF");
     public static readonly Color BallPatch = Color.FromHex("#222222");
-    public static readonly Color GoalFrame = Color.FromHex("#FFFFFF");
-    public static readonly Color GoalNet = Color.FromHex("#DDE7F0");
+    public static readonly Color GoalFrame = Color.FromHex("#FF3E6C");
+    public static readonly Color GoalNet = Color.FromHex("#3A3F4B");
     public static readonly Color TargetRed = Color.FromHex("#E63946");
     public static readonly Color TargetWhite = Color.FromHex("#FFFFFF");
     public static readonly Color Can = Color.FromHex("#3FA7D6");

@@ -8,34 +8,8 @@ namespace Ostrel.Quillamo.Content.Props;
 /// <summary>What stands at the end of a level: ball, goal, score targets and the floor button.</summary>
 public static class EndProps
 {
-    /// <summary>A white ball with dark patches, tagged "Ball", on a held (kinematic, non-colliding) body.</summary>
-    public static SceneObject Ball(float diameter = 0.6f)
-    {
-        var root = new SceneObject("Ball", "Ball");
-        var white = ModelKit.Lit("Ball", ModelColors.Ball);
-        var patch = ModelKit.Lit("BallPatch", ModelColors.BallPatch);
-        ModelKit.Part(root.Transform, "Shell", ProceduralMeshes.Blob, white, Vector3.Zero, new Vector3(diameter * 0.98f));
-        // Patches on the twelve icosahedron corners, like a stitched match ball.
-        var t = (1f + MathF.Sqrt(5f)) / 2f;
-        Vector3[] corners =
-        {
-            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0), new(0, -1, t), new(0, 1, t),
-            new(0, -1, -t), new(0, 1, -t), new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
-        };
-        foreach (var c in corners)
-        {
-            var n = Vector3.Normalize(c);
-            var patchObj = ModelKit.Part(root.Transform, "Patch", Mesh.Sphere, patch, n * diameter * 0.45f, new Vector3(diameter * 0.3f, diameter * 0.3f, diameter * 0.12f));
-            patchObj.Transform.LocalRotation = MathX.LookRotation(n, MathF.Abs(n.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY);
-        }
-        var col = root.AddComponent<SphereCollider>();
-        col.Radius = diameter / 2f;
-        var body = root.AddComponent<RigidBody>();
-        body.IsKinematic = true;
-        body.DetectCollisions = false;
-        body.Mass = 0.4f;
-        return root;
-    }
+    /// <summary>The first ball of the catalogue (white with dark patches), tagged "Ball", on a held body.</summary>
+    public static SceneObject Ball(float diameter = BallModel.Diameter) => BallModel.Build(Catalogue.ItemCatalogue.BallLooks[0], diameter);
 
     /// <summary>A goal frame with a net; its root holds the trigger volume the ball enters.</summary>
     public static SceneObject Goal(float width = 3f, float height = 2f, float depth = 1.2f)
@@ -66,6 +40,9 @@ public static class EndProps
             }
         }
         Blocks.Box(root, new Vector3(0f, height / 2f, depth / 2f), new Vector3(width - 0.2f, height - 0.1f, depth), trigger: true);
+        // The net catches the ball: solid back and sides, so a goal stays in the goal.
+        Blocks.Box(root, new Vector3(0f, height / 2f, depth + 0.1f), new Vector3(width + 0.2f, height, 0.2f));
+        foreach (var sx in new[] { -1f, 1f }) Blocks.Box(root, new Vector3(sx * (width / 2f + 0.1f), height / 2f, depth / 2f), new Vector3(0.2f, height, depth));
         return root;
     }
 

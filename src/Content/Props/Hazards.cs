@@ -67,19 +67,32 @@ public static class Hazards
         return root;
     }
 
-    /// <summary>A bullet: an orange glowing tracer, or a cyan-white one for a bullet the shield turned back. Flies along +z.</summary>
+    /// <summary>
+    /// A bullet, flying along +z: an orange fireball with a glowing halo and a short ember trail, or, turned back by
+    /// the shield, a longer cyan bolt. Sized to stay some eight pixels across at an enemy's distance in a portrait
+    /// window; the hit test stays the bullet's own small radius.
+    /// </summary>
     public static SceneObject Bullet(bool reflected = false)
     {
         var root = new SceneObject(reflected ? "ReflectedBullet" : "Bullet");
         var core = reflected ? ModelColors.Reflected : ModelColors.Bullet;
         var glow = reflected ? ModelColors.ReflectedGlow : ModelColors.BulletGlow;
         var hot = ModelKit.Glow("BulletCore", core, core);
-        var halo = new Material("BulletHalo", glow.WithAlpha(0.45f)) { Unlit = true, Emission = glow };
-        ModelKit.Part(root.Transform, "Core", Mesh.Sphere, hot, Vector3.Zero, new Vector3(0.22f));
-        ModelKit.Part(root.Transform, "Tracer", Mesh.Capsule, halo, new Vector3(0f, 0f, -0.2f), new Vector3(0.16f, 0.28f, 0.16f), new Vector3(90f, 0f, 0f));
-        var trail = ParticleKit.Stream(root.Transform, "Trail", 60f, glow, new(0.1f, 0.18f), new(0f, 0.2f), new(0.12f, 0.18f), playOnAwake: true);
+        var halo = new Material("BulletHalo", glow.WithAlpha(0.5f)) { Unlit = true, Emission = glow };
+        if (reflected)
+        {
+            // A bolt: long and thin, so it never reads as one of the round shots coming in.
+            ModelKit.Part(root.Transform, "Core", Mesh.Capsule, hot, Vector3.Zero, new Vector3(0.3f, 0.42f, 0.3f), new Vector3(90f, 0f, 0f));
+            ModelKit.Part(root.Transform, "Tracer", Mesh.Capsule, halo, new Vector3(0f, 0f, -0.5f), new Vector3(0.42f, 0.75f, 0.42f), new Vector3(90f, 0f, 0f));
+        }
+        else
+        {
+            ModelKit.Part(root.Transform, "Core", Mesh.Sphere, hot, Vector3.Zero, new Vector3(0.44f));
+            ModelKit.Part(root.Transform, "Tracer", Mesh.Capsule, halo, new Vector3(0f, 0f, -0.28f), new Vector3(0.6f, 0.45f, 0.6f), new Vector3(90f, 0f, 0f));
+        }
+        var trail = ParticleKit.Stream(root.Transform, "Trail", 70f, glow, new(0.12f, 0.2f), new(0f, 0.3f), new(0.18f, 0.28f), playOnAwake: true);
         trail.Additive = true;
-        trail.ShapeRadius = 0.03f;
+        trail.ShapeRadius = 0.05f;
         trail.EndSizeScale = 0.1f;
         return root;
     }

@@ -11,7 +11,7 @@ public sealed record ThemeColors(
     {
         Theme.Jungle => new(C("#3E8E3A"), C("#C7A26B"), C("#B8925C"), C("#FFFFFF"), C("#5DBB8A"), C("#D8F5D0"), C("#BEE8C4"),
             C("#2E9E44"), C("#1E6E34"), C("#6B4426"), C("#7C8A7A"), C("#FF6F3C")),
-        Theme.Island => new(C("#F2DFA7"), C("#E9EEF2"), C("#D9E2EA"), C("#3FB6E8"), C("#38A9F5"), C("#BFF0FF"), C("#CFF5FF"),
+        Theme.Island => new(C("#F2DFA7"), C("#E9EEF2"), C("#D9E2EA"), C("#FF7E5F"), C("#38A9F5"), C("#BFF0FF"), C("#CFF5FF"),
             C("#3DBE5A"), C("#2A9046"), C("#9B6B3F"), C("#B8B0A0"), C("#FF5A8A")),
         Theme.Desert => new(C("#EBC17E"), C("#D9A35F"), C("#CC9552"), C("#FFF4DC"), C("#F6A85E"), C("#FFE9C2"), C("#FBE3BC"),
             C("#5FA84A"), C("#3F7F36"), C("#8A5A32"), C("#C98B55"), C("#D94F30")),

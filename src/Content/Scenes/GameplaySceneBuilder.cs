@@ -1,6 +1,7 @@
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Rendering;
 using Ostrel.Quillamo.Content.Art;
+using Ostrel.Quillamo.Content.Effects;
 using Ostrel.Quillamo.Content.Levels;
 using Ostrel.Quillamo.Content.Sound;
 using Ostrel.Quillamo.Definitions;
@@ -16,6 +17,9 @@ namespace Ostrel.Quillamo.Content.Scenes;
 public static class GameplaySceneBuilder
 {
     private static List<LevelData>? s_levels;
+
+    // Pooled, so one recipe serves every scene.
+    private static readonly Template s_shards = Shards.Template();
 
     /// <summary>The level files, read and checked once per process.</summary>
     public static IReadOnlyList<LevelData> Levels => s_levels ??= LevelLibrary.LoadAll();
@@ -54,6 +58,7 @@ public static class GameplaySceneBuilder
         camera.FarClip = 160f;
         camera.BackgroundColor = look.SkyBottom;
         cameraObject.AddComponent<CameraControl>();
+        cameraObject.AddComponent(new CameraFraming { m_Camera = camera });
 
         var sun = scene.Create("Directional Light");
         sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
@@ -61,6 +66,9 @@ public static class GameplaySceneBuilder
         light.Color = look.Sun;
 
         scene.Create("TouchControl").AddComponent<TouchControl>();
+        AimGuide.Build(scene);
+        scene.Create("AimKillCue").AddComponent(new AimKillCue { m_Burst = EffectTemplates.Knockout() });
+        scene.Create("HitFeedback").AddComponent(new HitFeedback { m_Shards = s_shards });
 
         var bank = SoundBank.Shared;
         var sound = scene.Create("SoundGallery");
@@ -95,6 +103,6 @@ public static class GameplaySceneBuilder
         scene.Create("GameControl").AddComponent(gc);
 
         // quillamo --autoplay: every gameplay scene plays itself, menus included.
-        if (Bots.Autopilot.EnabledForScenes) scene.Create("Autopilot").AddComponent<Bots.Autopilot>();
+        if (Bots.Autopilot.EnabledForScenes) scene.Create("Autopilot").AddComponent<Bots.Autopilot>().Policy = Bots.Autopilot.PolicyForScenes;
     }
 }

@@ -28,22 +28,41 @@ public sealed partial class ScreenBuilder
         band.Color = Palette.UiOutline.WithAlpha(0.5f);
         band.RaycastTarget = false;
 
+        // Three groups across the top row, narrow enough to keep apart down to a 9:20 window (630 canvas units):
+        // hearts on the left, the run's coins in the middle, gold bars on the right. The buttons take the row below
+        // on the right, the adrenaline meter the left, and the level name sits centred under them.
         hud.m_Hearts = new Image[3];
-        for (var i = 0; i < 3; i++) hud.m_Hearts[i] = Ui.Image(t, "Heart" + i, Art.Heart, Color.White, Ui.TopLeft, new Vector2(60f + i * 84f, -66f), new Vector2(76f, 76f));
+        var ghosts = new Image[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var at = new Vector2(48f + i * 66f, -60f);
+            ghosts[i] = Ui.Image(t, "HeartLost" + i, Art.Heart, Color.White, Ui.TopLeft, at, new Vector2(60f, 60f));
+            ghosts[i].RaycastTarget = false;
+            hud.m_Hearts[i] = Ui.Image(t, "Heart" + i, Art.Heart, Color.White, Ui.TopLeft, at, new Vector2(60f, 60f));
+        }
         hud.m_GoldBars = new Image[3];
-        for (var i = 0; i < 3; i++) hud.m_GoldBars[i] = Ui.Image(t, "GoldBar" + i, Art.GoldBar, Color.White, Ui.TopRight, new Vector2(-250f + i * 95f, -66f), new Vector2(80f, 60f));
+        for (var i = 0; i < 3; i++) hud.m_GoldBars[i] = Ui.Image(t, "GoldBar" + i, Art.GoldBar, Color.White, Ui.TopRight, new Vector2(-168f + i * 64f, -60f), new Vector2(52f, 40f));
 
-        Ui.Localized(t, "AdrenalineLabel", "ADRENALINE", 26, Palette.Adrenaline, Ui.TopLeft, new Vector2(150f, -128f), new Vector2(260f, 36f), TextAnchor.MiddleLeft);
-        var meterBack = Ui.Panel(t, "AdrenalineBack", Palette.UiOutline.WithAlpha(0.8f), Ui.TopLeft, new Vector2(160f, -168f), new Vector2(280f, 36f));
+        Ui.Localized(t, "AdrenalineLabel", "ADRENALINE", 24, Palette.Adrenaline, Ui.TopLeft, new Vector2(130f, -112f), new Vector2(220f, 30f), TextAnchor.MiddleLeft);
+        var meterBack = Ui.Panel(t, "AdrenalineBack", Palette.UiOutline.WithAlpha(0.8f), Ui.TopLeft, new Vector2(130f, -145f), new Vector2(220f, 28f));
         meterBack.RaycastTarget = false;
-        var meter = Ui.Image(meterBack.Transform, "Adrenaline", Art.Panel, Palette.Adrenaline, Ui.Center, Vector2.Zero, new Vector2(268f, 26f));
+        var meter = Ui.Image(meterBack.Transform, "Adrenaline", Art.Panel, Palette.Adrenaline, Ui.Center, Vector2.Zero, new Vector2(210f, 20f));
         meter.Type = ImageType.Filled;
         meter.FillMethod = FillMethod.Horizontal;
         meter.FillAmount = 0f;
         hud.m_Adrenaline = meter;
 
-        hud.m_CoinAmount = Ui.CoinCounter(t, "RunCoins", Ui.Top, new Vector2(0f, -70f));
-        hud.m_Level = Ui.Label(t, "Level", "Level 1", 36, Palette.UiTextLight, Ui.Top, new Vector2(0f, -150f), new Vector2(300f, 50f));
+        hud.m_CoinAmount = Ui.CoinCounter(t, "RunCoins", Ui.Top, new Vector2(0f, -60f));
+        var pill = hud.m_CoinAmount.Transform.Parent!;
+        pill.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(190f, 72f);
+        var coin = pill.Find("Coin")!.SceneObject.GetComponent<RectTransform>()!;
+        coin.AnchoredPosition = new Vector2(36f, 0f);
+        coin.SizeDelta = new Vector2(56f, 56f);
+        var amount = hud.m_CoinAmount.RectTransform;
+        amount.AnchoredPosition = new Vector2(26f, 0f);
+        amount.SizeDelta = new Vector2(124f, 60f);
+        hud.m_CoinAmount.FontSize = 40;
+        hud.m_Level = Ui.Label(t, "Level", "Level 1", 32, Palette.UiTextLight, Ui.Top, new Vector2(0f, -232f), new Vector2(260f, 44f));
         hud.m_Level.SceneObject.AddComponent(new LevelLabel { m_DataStorage = _data });
 
         hud.m_Back = Ui.IconButton(t, "BtnBack", Palette.UiButtonCool, Ui.TopRight, new Vector2(-170f, -160f), new Vector2(96f, 90f), Art.ArrowLeft, null, 0, () => { });
@@ -54,9 +73,11 @@ public sealed partial class ScreenBuilder
         skip.SceneObject.SetActive(false);
         hud.m_Skip = skip;
 
-        var shoot = Ui.Panel(t, "ShootHint", Palette.UiOutline.WithAlpha(0.7f), Ui.Bottom, new Vector2(0f, 300f), new Vector2(680f, 120f));
+        // Below the runner, in the band the aiming view leaves free: the runner stands in the lower third and the
+        // enemies beyond it.
+        var shoot = Ui.Panel(t, "ShootHint", Palette.UiOutline.WithAlpha(0.7f), Ui.Bottom, new Vector2(0f, 78f), new Vector2(600f, 96f));
         shoot.RaycastTarget = false;
-        Ui.Localized(shoot.Transform, "Text", "SHOOT_HINT", 38, Palette.UiTextLight, Ui.Center, Vector2.Zero, new Vector2(640f, 100f));
+        Ui.Localized(shoot.Transform, "Text", "SHOOT_HINT", 32, Palette.UiTextLight, Ui.Center, Vector2.Zero, new Vector2(570f, 84f));
         hud.m_ShootHint = shoot.SceneObject;
         var steer = Ui.Panel(t, "SteerHint", Palette.UiOutline.WithAlpha(0.6f), Ui.Bottom, new Vector2(0f, 300f), new Vector2(680f, 100f));
         steer.RaycastTarget = false;
@@ -65,6 +86,8 @@ public sealed partial class ScreenBuilder
 
         screen.AddComponent(hud);
         screen.AddComponent(new HudHints { m_Hud = hud, m_SteerHint = steer.SceneObject });
+        screen.AddComponent(new HeartFx { m_Hearts = hud.m_Hearts, m_Ghosts = ghosts });
+        screen.AddComponent(new JoystickGate { m_Back = hud.JoystickBack, m_Front = hud.JoystickFront });
         return screen;
     }
 }

@@ -14,7 +14,9 @@ public sealed partial class GameTemplates
     {
         var root = CharacterModel.BuildPlayer();
         var parts = root.GetComponent<CharacterParts>()!;
-        if (skin >= 0) ItemCatalogue.SkinLooks[skin % ItemCatalogue.SkinLooks.Count].ApplyTo(parts.MainMesh);
+        // A fixed skin for previews; otherwise the runner wears whatever the record has chosen.
+        if (skin >= 0) SkinModel.Dress(parts, ItemCatalogue.SkinLooks[skin % ItemCatalogue.SkinLooks.Count]);
+        else WearChosenSkin(root, parts);
 
         var bones = parts.ShieldBones;
         var player = root.AddComponent<Player>();
@@ -33,6 +35,14 @@ public sealed partial class GameTemplates
         player.m_Items = _items;
         player.m_DataStorage = _data;
         player.m_BlinkTime = Tuning.PlayerStartBlink;
+
+        // The ball rides in the free hand; the carrier switches itself off on levels without goals or targets.
+        var carrier = root.AddComponent<Throw.BallCarrier>();
+        carrier.m_Player = player;
+        carrier.m_Hand = parts.HandR.Transform;
+        carrier.m_HoldOffset = Tuning.BallHoldOffset;
+        carrier.m_BallPrefabs = BallDesigns;
+        carrier.m_DataStorage = _data;
         return root;
     }
 
@@ -54,6 +64,9 @@ public sealed partial class GameTemplates
         mate.m_PickParticle = Join;
         mate.m_Items = _items;
         mate.m_DataStorage = _data;
+        var outfit = root.AddComponent<ChosenOutfit>();
+        outfit.m_DataStorage = _data;
+        outfit.m_Teammate = mate;
         return root;
     }
 
@@ -131,12 +144,22 @@ public sealed partial class GameTemplates
         return root;
     }
 
-    private static Template Ragdoll(CharacterRole role) => new("Ragdoll_" + role, _ =>
+    private Template Ragdoll(CharacterRole role) => new("Ragdoll_" + role, _ =>
     {
         var root = CharacterModel.BuildRagdoll(role);
+        // The knocked-down runner still wears the skin it ran in.
+        if (role == CharacterRole.Player) WearChosenSkin(root, root.GetComponent<CharacterParts>()!);
         AddThrowBody(root);
+        root.AddComponent<Effects.KnockedDown>();
         return root;
     }) { Pooled = true, PoolOutlivesScenes = true };
+
+    private void WearChosenSkin(SceneObject root, CharacterParts parts)
+    {
+        var dresser = root.AddComponent<ChosenSkin>();
+        dresser.m_DataStorage = _data;
+        dresser.m_Parts = parts;
+    }
 
     private static SceneObject BuildTurretWreck()
     {

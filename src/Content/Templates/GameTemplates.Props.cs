@@ -53,10 +53,11 @@ public sealed partial class GameTemplates
         return new AnimationCurve(new Keyframe(0f, 0f, 0f, 4f * peak), new Keyframe(0.5f, peak, 0f, 0f), new Keyframe(1f, 0f, -4f * peak, 0f));
     }
 
-    private SceneObject BuildBall()
+    private SceneObject BuildBall(int design)
     {
-        var root = EndProps.Ball();
+        var root = BallModel.Build(Catalogue.ItemCatalogue.BallLooks[design]);
         root.AddComponent<GameBall>().m_HitParticle = BallHit;
+        root.AddComponent<Throw.BallFlight>();
         return root;
     }
 

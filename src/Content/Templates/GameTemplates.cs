@@ -26,13 +26,13 @@ public sealed partial class GameTemplates
         MuzzleFlash = Effect(EffectTemplates.MuzzleFlash("Shot"));
         Reflect = Effect(EffectTemplates.Reflect("Reflect"));
         Join = Effect(EffectTemplates.Join("Pop"));
-        Loss = Effect(EffectTemplates.Loss("Impact"));
+        Loss = Effect(OutfitColoured(EffectTemplates.Loss("Impact"), data));
         CoinSparkle = Effect(EffectTemplates.CoinSparkle("Coin"));
         TreasureSparkle = Effect(EffectTemplates.CoinSparkle("Pick1"));
         JumpDust = Effect(EffectTemplates.JumpDust("Whoosh"));
         DashStart = Effect(EffectTemplates.DashStart("Whoosh"));
         Confetti = Effect(EffectTemplates.Confetti("Pop"));
-        BallHit = Effect(EffectTemplates.BallHit("Pop"));
+        BallHit = Effect(EffectTemplates.GoalBurst("Pop"));
         TargetHit = Effect(EffectTemplates.BallHit("Impact"));
         InvincibilityAura = Effect(EffectTemplates.InvincibilityAura("Whoosh"));
 
@@ -62,7 +62,15 @@ public sealed partial class GameTemplates
         GoldBar = new Template("GoldBar", _ => BuildPickup<Gameplay.GoldBar_A>(Pickups.GoldBar(), data, TreasureSparkle));
         Key = new Template("Key", _ => BuildPickup<Gameplay.Key>(Pickups.Key(), data, TreasureSparkle));
 
-        Ball = new Template("Ball", _ => BuildBall());
+        Ball = new Template("Ball", _ => BuildBall(Catalogue.ItemCatalogue.BallIndexOf(_data.Ball)));
+        // The runner throws a stream of balls; each design keeps its own copies for reuse.
+        var designs = new Template[Catalogue.ItemCatalogue.BallLooks.Count];
+        for (var i = 0; i < designs.Length; i++)
+        {
+            var design = i;
+            designs[i] = new Template("Ball" + i, _ => BuildBall(design)) { Pooled = true, PoolOutlivesScenes = true };
+        }
+        BallDesigns = designs;
         Goal = new Template("Goal", _ => BuildGoal());
         ScoreObject = new Template("ScoreObject", _ => BuildScoreObject(EndProps.ScoreTarget()));
         ScoreCans = new Template("ScoreCans", _ => BuildScoreObject(EndProps.CanStack()));
@@ -146,7 +154,11 @@ public sealed partial class GameTemplates
     public Template Coin { get; }
     public Template GoldBar { get; }
     public Template Key { get; }
+    /// <summary>A ball in the design the record has chosen when it is spawned.</summary>
     public Template Ball { get; }
+
+    /// <summary>One pooled ball template per design, in catalogue order.</summary>
+    public IReadOnlyList<Template> BallDesigns { get; }
     public Template Goal { get; }
     public Template ScoreObject { get; }
 
@@ -208,4 +220,14 @@ public sealed partial class GameTemplates
     public Template SwingOf(float width) => new("Swing", _ => BuildSwing(width));
 
     private static Template Effect(Template effect) => SoundedEffect.Wrap(effect);
+
+    // The scraps of a lost teammate are the squad's outfit.
+    private static Template OutfitColoured(Template effect, DataStorage data) => new(effect.Name, world =>
+    {
+        var root = effect.Build(world);
+        var tint = root.AddComponent<Catalogue.OutfitTint>();
+        tint.m_DataStorage = data;
+        tint.m_Bits = root.Transform.Find("Bits")!.SceneObject.GetComponent<Engine.Rendering.ParticleSystem>()!;
+        return root;
+    });
 }

@@ -64,4 +64,7 @@ public static class Tuning
     public const string PlatePressSound = "Click";
 
     public const string PlateReleaseSound = "Pop";
+
+    /// <summary>Where the carried ball sits in the runner's right hand (the hand's +x runs along the arm).</summary>
+    public static readonly Vector3 BallHoldOffset = new(0.22f, 0f, 0.05f);
 }

@@ -21,13 +21,13 @@ public sealed class FrameProfile
 
     public long Frames { get; internal set; }
 
-    /// <summary>Sums over profiled physics steps, for averages: registered, moving and trigger colliders, bodies, awake bodies, simulation bodies including mirrored statics.</summary>
-    internal long Colliders, Moving, Triggers, Bodies, AwakeBodies, SimulationBodies, PhysicsSteps;
+    /// <summary>Sums over profiled physics steps, for averages: registered, moving and trigger colliders, bodies and awake bodies.</summary>
+    internal long Colliders, Moving, Triggers, Bodies, AwakeBodies, PhysicsSteps;
 
     /// <summary>Average counts per physics step.</summary>
     public string PhysicsCounts => PhysicsSteps == 0 ? "no physics steps" :
         $"colliders {Colliders / PhysicsSteps}, moving {Moving / PhysicsSteps}, triggers {Triggers / PhysicsSteps}, bodies {Bodies / PhysicsSteps} "
-        + $"(awake {AwakeBodies / (double)PhysicsSteps:F1}), simulation bodies with mirrored statics {SimulationBodies / PhysicsSteps}";
+        + $"(awake {AwakeBodies / (double)PhysicsSteps:F1})";
 
     /// <summary>A point in time and in the thread's allocations.</summary>
     internal readonly record struct Mark(long Ticks, long Bytes)
@@ -73,7 +73,7 @@ public sealed class FrameProfile
         _spawns.Clear();
         _lateUpdates.Clear();
         Frames = 0;
-        Colliders = Moving = Triggers = Bodies = AwakeBodies = SimulationBodies = PhysicsSteps = 0;
+        Colliders = Moving = Triggers = Bodies = AwakeBodies = PhysicsSteps = 0;
     }
 
     /// <summary>Microseconds per frame spent in <paramref name="phase"/>.</summary>

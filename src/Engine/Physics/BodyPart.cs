@@ -1,48 +1,96 @@
 using System;
 using System.Numerics;
-using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
-using static Ostrel.Engine.Physics.JitterConvert;
 
 namespace Ostrel.Engine.Physics;
 
-/// <summary>One collider's part of a body's simulated shape, in the body's space: kind, size and placement.</summary>
-internal readonly record struct BodyPart(ShapeKind Kind, Vector3 Size, Vector3 Position, Quaternion Rotation)
+/// <summary>One solid collider's part of a body's shape, in the body's frame around its centre of mass.</summary>
+internal struct BodyPart
 {
-    private const float MinSize = 1e-3f;
+    public ShapeKind Kind;
 
-    /// <summary>The part for a collider's world shape, relative to a body at <paramref name="origin"/> turned by the inverse of <paramref name="invRot"/>.</summary>
-    public static BodyPart Of(in WorldShape s, Vector3 origin, Quaternion invRot)
+    /// <summary>Centre relative to the body's centre of mass, in the body's frame.</summary>
+    public Vector3 Position;
+
+    /// <summary>Rotation in the body's frame; a capsule lies along its local y.</summary>
+    public Quaternion Rotation;
+
+    public Vector3 HalfExtents;
+    public float Radius;
+    public float HalfSegment;
+
+    /// <summary>The part of a collider's world shape, for a body whose transform sits at <paramref name="origin"/> turned by <paramref name="rotation"/>.</summary>
+    public static BodyPart Of(in WorldShape s, Vector3 origin, Quaternion rotation)
     {
-        var position = Vector3.Transform(s.Center - origin, invRot);
+        var inv = Quaternion.Inverse(rotation);
+        var part = new BodyPart { Kind = s.Kind, Position = Vector3.Transform(s.Center - origin, inv) };
         switch (s.Kind)
         {
             case ShapeKind.Box:
-                return new(ShapeKind.Box, Vector3.Max(s.HalfExtents * 2f, new Vector3(MinSize)), position, Quaternion.Normalize(invRot * s.Rotation));
+                part.Rotation = Quaternion.Normalize(inv * s.Rotation);
+                part.HalfExtents = s.HalfExtents;
+                break;
             case ShapeKind.Sphere:
-                return new(ShapeKind.Sphere, new Vector3(MathF.Max(s.Radius, MinSize), 0f, 0f), position, Quaternion.Normalize(invRot * s.Rotation));
+                part.Rotation = Quaternion.Identity;
+                part.Radius = s.Radius;
+                break;
             default:
-                var length = Vector3.Distance(s.P0, s.P1);
-                if (length < 1e-5f) return new(ShapeKind.Sphere, new Vector3(MathF.Max(s.Radius, MinSize), 0f, 0f), position, Quaternion.Normalize(invRot * s.Rotation));
-                return new(ShapeKind.Capsule, new Vector3(MathF.Max(s.Radius, MinSize), length, 0f), position, Quaternion.Normalize(invRot * PhysicsWorld.FromTo(Vector3.UnitY, s.AxisY)));
+                part.HalfSegment = Vector3.Distance(s.P0, s.P1) * 0.5f;
+                part.Radius = s.Radius;
+                part.Rotation = part.HalfSegment > 1e-6f ? Quaternion.Normalize(inv * PhysicsWorld.FromTo(Vector3.UnitY, s.AxisY)) : Quaternion.Identity;
+                break;
+        }
+        return part;
+    }
+
+    public readonly float Volume => Kind switch
+    {
+        ShapeKind.Box => 8f * HalfExtents.X * HalfExtents.Y * HalfExtents.Z,
+        ShapeKind.Sphere => 4f / 3f * MathF.PI * Radius * Radius * Radius,
+        _ => MathF.PI * Radius * Radius * (2f * HalfSegment + 4f / 3f * Radius),
+    };
+
+    /// <summary>How far the part reaches from the body's centre of mass.</summary>
+    public readonly float Reach => Position.Length() + Kind switch
+    {
+        ShapeKind.Box => HalfExtents.Length(),
+        ShapeKind.Sphere => Radius,
+        _ => HalfSegment + Radius,
+    };
+
+    /// <summary>The inertia of the part with mass <paramref name="m"/> about its own centre, in its own frame.</summary>
+    public readonly Vector3 PrincipalInertia(float m)
+    {
+        switch (Kind)
+        {
+            case ShapeKind.Box:
+                var h = HalfExtents * HalfExtents;
+                return new Vector3(h.Y + h.Z, h.X + h.Z, h.X + h.Y) * (m / 3f);
+            case ShapeKind.Sphere:
+                return new Vector3(0.4f * m * Radius * Radius);
+            default:
+                // A cylinder and the two half balls of its caps, shifted out to the ends.
+                var r = Radius;
+                var hs = HalfSegment;
+                var vc = 2f * hs * r * r;
+                var vs = 4f / 3f * r * r * r;
+                var mc = m * vc / (vc + vs);
+                var ms = m - mc;
+                var along = mc * r * r * 0.5f + ms * 0.4f * r * r;
+                var across = mc * (3f * r * r + 4f * hs * hs) / 12f + ms * (0.4f * r * r + hs * hs + 0.75f * hs * r);
+                return new Vector3(across, along, across);
         }
     }
 
-    // Placements come from world poses, so the same part of the same body differs in the last bits from life to life.
-    public bool Matches(in BodyPart o) =>
-        Kind == o.Kind && Near(Size, o.Size) && Near(Position, o.Position) && MathF.Abs(Quaternion.Dot(Rotation, o.Rotation)) > 0.99999f;
-
-    public RigidBodyShape Make()
+    /// <summary>The part's world shape for a body with its centre of mass at <paramref name="com"/>, turned by <paramref name="rotation"/>.</summary>
+    public readonly WorldShape Place(Vector3 com, Quaternion rotation)
     {
-        RigidBodyShape shape = Kind switch
+        var centre = com + Vector3.Transform(Position, rotation);
+        var rot = rotation * Rotation;
+        return Kind switch
         {
-            ShapeKind.Box => new BoxShape(Size.X, Size.Y, Size.Z),
-            ShapeKind.Sphere => new SphereShape(Size.X),
-            _ => new CapsuleShape(Size.X, Size.Y),
+            ShapeKind.Box => WorldShape.Box(centre, rot, HalfExtents),
+            ShapeKind.Sphere => WorldShape.Sphere(centre, rot, Radius),
+            _ => WorldShape.Capsule(centre, rot, Vector3.Transform(Vector3.UnitY, rot), HalfSegment, Radius),
         };
-        var centred = Position.LengthSquared() < 1e-12f && MathF.Abs(Rotation.W) > 0.9999999f;
-        return centred ? shape : new TransformedShape(shape, ToJ(Position), JMatrix.CreateFromQuaternion(ToJ(Rotation)));
     }
-
-    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= 1e-8f * MathF.Max(1f, b.LengthSquared());
 }

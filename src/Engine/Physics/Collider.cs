@@ -48,6 +48,8 @@ public abstract class Collider : Behaviour
     internal int RegistryIndex = -1;
     internal int MovingIndex = -1;
     internal int TriggerIndex = -1;
+    internal int SweepIndex = -1;
+    internal bool SweepLong;
     internal int IndexedVersion;
     internal bool ShapeDirty = true;
     internal int ShapeStamp;
@@ -55,12 +57,15 @@ public abstract class Collider : Behaviour
     internal int QueryStamp;
     internal int StillSteps;
     internal GridSpan Cells;
-    internal Jitter2.Dynamics.RigidBody? Mirror;
-    internal int MirrorStamp;
-    internal bool MirrorQueued;
 
-    /// <summary>True when this collider should appear in the simulation as an immovable body.</summary>
-    internal bool IsStaticSolid => !_isTrigger && AttachedRigidBody == null;
+    /// <summary>Centre as the last physics step saw it, and how far it moved in the frame before that step (surface velocity for contacts).</summary>
+    internal Vector3 StepCentre;
+    internal Vector3 Motion;
+
+    /// <summary>Bounds and shape stamp as the last physics step saw them, to tell sleeping bodies what a solid left and reached.</summary>
+    internal Vector3 StepMin;
+    internal Vector3 StepMax;
+    internal int StepStamp;
 
     protected override void OnEnable() => World?.Physics.Register(this);
 

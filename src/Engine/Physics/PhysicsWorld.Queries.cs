@@ -30,21 +30,28 @@ public sealed partial class PhysicsWorld
         var qMin = centre - r;
         var qMax = centre + r;
         var span = SpatialGrid.SpanOf(qMin, qMax);
+        var r2 = radius * radius;
         if (!span.Large)
         {
             for (var x = span.MinX; x <= span.MaxX; x++)
             {
+                var gx = SpatialGrid.GapSq(x, centre.X);
                 for (var y = span.MinY; y <= span.MaxY; y++)
                 {
+                    var gxy = gx + SpatialGrid.GapSq(y, centre.Y);
+                    if (gxy > r2) continue;
                     for (var z = span.MinZ; z <= span.MaxZ; z++)
                     {
-                        var cell = _grid.CellAt(x, y, z);
-                        if (cell == null) continue;
-                        var items = cell.Items;
-                        for (var i = 0; i < cell.Count; i++)
+                        // A corner cell of the block the ball does not reach holds nothing it could touch.
+                        if (gxy + SpatialGrid.GapSq(z, centre.Z) > r2) continue;
+                        if (!_grid.TryCell(x, y, z, out var items, out var count)) continue;
+                        for (var i = 0; i < count; i++)
                         {
                             ref var e = ref items[i];
                             if (e.Min.X > qMax.X || e.Max.X < qMin.X || e.Min.Y > qMax.Y || e.Max.Y < qMin.Y || e.Min.Z > qMax.Z || e.Max.Z < qMin.Z) continue;
+                            // A ball that misses the box around a shape misses the shape: decided from the cell's
+                            // copy of the box, without touching the collider (a cache miss in a large scene).
+                            if (Vector3.DistanceSquared(centre, Vector3.Clamp(centre, e.Min, e.Max)) > r2) continue;
                             TestOverlap(e.Collider, stamp, centre, radius, includeTriggers, results);
                         }
                     }
@@ -162,11 +169,9 @@ public sealed partial class PhysicsWorld
         var guard = Math.Abs(ex - x) + Math.Abs(ey - y) + Math.Abs(ez - z) + 4;
         for (var n = 0; n <= guard; n++)
         {
-            var cell = _grid.CellAt(x, y, z);
-            if (cell != null)
+            if (_grid.TryCell(x, y, z, out var items, out var count))
             {
-                var items = cell.Items;
-                for (var i = 0; i < cell.Count; i++)
+                for (var i = 0; i < count; i++)
                 {
                     ref var e = ref items[i];
                     if (!RayMeetsBox(origin, inv, t1, e.Min, e.Max)) continue;

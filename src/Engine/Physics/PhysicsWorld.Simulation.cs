@@ -1,15 +1,16 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
-using static Ostrel.Engine.Physics.JitterConvert;
-using JBody = Jitter2.Dynamics.RigidBody;
-using JWorld = Jitter2.World;
 
 namespace Ostrel.Engine.Physics;
 
+/// <summary>
+/// The rigid-body simulation: single bodies made of a few primitive parts moving under gravity and colliding, by
+/// sequential impulses, with the solid colliders around them (found through the query grid) and, part against
+/// part, with each other. Contacts are speculative: a surface the body would reach within the step stops it there,
+/// so nothing passes through a floor however long the frame. Still bodies sleep and cost nothing; whatever moves,
+/// appears or vanishes near a sleeping body wakes it.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
     /// <summary>The fixed simulation step.</summary>
@@ -18,24 +19,45 @@ public sealed partial class PhysicsWorld
     /// <summary>Most fixed steps one frame may take; a longer backlog is dropped so a slow frame cannot snowball.</summary>
     public const int MaxStepsPerFrame = 6;
 
-    /// <summary>Sliding friction of every surface (the usual engine default; Jitter's own 0.2 lets crates skate).</summary>
-    private const float SurfaceFriction = 0.6f;
+    /// <summary>Solver passes over the contacts per step.</summary>
+    private const int Iterations = 8;
+
+    /// <summary>Distance beyond the step's reach at which contacts are already made.</summary>
+    private const float ContactMargin = 0.02f;
+
+    /// <summary>Overlap tolerated before contacts push apart, so resting bodies do not jitter.</summary>
+    private const float Slop = 0.005f;
+
+    /// <summary>Share of an overlap removed per step.</summary>
+    private const float Correction = 0.2f;
+
+    /// <summary>Fastest a body is pushed out of an overlap (m/s), so a deep start does not launch it.</summary>
+    private const float MaxCorrectionSpeed = 3f;
+
+    /// <summary>Slower approaches than this (m/s) do not bounce: a resting body must not hop.</summary>
+    private const float BounceThreshold = 1f;
+
+    /// <summary>
+    /// Share of speed and spin lost per second by a body touching something, on top of friction: a rolling ball
+    /// (which friction alone never slows) comes to rest.
+    /// </summary>
+    private const float ContactDrag = 1f;
+
+    /// <summary>A surface said to move faster than this (m/s) was put somewhere else, not swept there.</summary>
+    private const float MaxSurfaceSpeed = 30f;
+
+    /// <summary>How far apart two boxes may be and still count as touching when something moves or vanishes.</summary>
+    private const float WakeMargin = 0.1f;
 
     private readonly List<RigidBody> _bodies = new();
-    private readonly List<Joint> _joints = new();
-    private readonly List<Collider> _mirrorQueue = new();
-    private JWorld? _jitter;
+    private readonly List<Collider> _candidates = new();
+    private readonly ContactBuffer _contacts = new();
     private float _accumulator;
-    private bool _simulationTouched;
-    private bool _motionNearSleeper;
-    private int _quietSteps;
-
-    /// <summary>Full steps a quiet simulation still takes before idle frames skip the step.</summary>
-    private const int QuietStepsBeforeSkipping = 2;
-
-    /// <summary>Fixed steps skipped because every movable body slept and nothing changed (for benchmarks).</summary>
-    public long SkippedSteps { get; private set; }
+    private float _frameDt;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Fixed steps skipped because no body was awake (for benchmarks).</summary>
+    public long SkippedSteps { get; private set; }
 
     /// <summary>Acceleration applied to bodies that use gravity.</summary>
     public Vector3 Gravity
@@ -44,60 +66,22 @@ public sealed partial class PhysicsWorld
         set
         {
             _gravity = value;
-            _simulationTouched = true;
-            if (_jitter != null) _jitter.Gravity = ToJ(value);
+            for (var i = 0; i < _bodies.Count; i++) _bodies[i].Wake();
         }
     }
 
     /// <summary>Number of simulated rigid bodies.</summary>
     public int BodyCount => _bodies.Count;
 
-    /// <summary>Bodies inside the simulation: simulated, parked for reuse, and mirrored static solids.</summary>
-    internal int SimulationBodyCount => _jitter?.RigidBodies.Count ?? 0;
-
-    private JWorld Jitter()
-    {
-        if (_jitter != null) return _jitter;
-        _jitter = new JWorld { Gravity = ToJ(_gravity) };
-        return _jitter;
-    }
-
     internal void AddBody(RigidBody rb)
     {
         if (rb.Owner != null) return;
-        var jw = Jitter();
         rb.Owner = this;
-        _simulationTouched = true;
         rb.BodyIndex = _bodies.Count;
         _bodies.Add(rb);
-        // A body that was simulated here before takes up its parked simulation body again (no allocation).
-        JBody body;
-        if (rb.Parked is { } parked && rb.ParkedIn == this)
-        {
-            body = parked;
-            rb.Parked = null;
-            rb.ParkedIn = null;
-        }
-        else
-        {
-            body = jw.CreateRigidBody();
-            body.Tag = rb;
-            body.Friction = SurfaceFriction;
-        }
-        var t = rb.Transform;
-        body.Position = ToJ(t.Position);
-        body.Orientation = ToJ(t.Rotation);
-        body.MotionType = rb.Motion;
-        body.AffectedByGravity = rb.UseGravity;
-        rb.Body = body;
-        rb.ApplyDamping();
-        rb.SyncedVersion = t.Version;
         rb.ShapesDirty = true;
-        if (!rb.IsKinematic)
-        {
-            body.Velocity = ToJ(rb.StoredVelocity);
-            body.AngularVelocity = ToJ(rb.StoredAngularVelocity);
-        }
+        rb.SyncedVersion = -1;
+        rb.Wake();
         // Claim the registered colliders this body now moves, including ones an ancestor's body had.
         _scratchColliders.Clear();
         rb.SceneObject.GetComponentsInChildren(false, _scratchColliders);
@@ -112,17 +96,11 @@ public sealed partial class PhysicsWorld
     internal void RemoveBody(RigidBody rb)
     {
         if (rb.Owner != this) return;
-        for (var i = 0; i < _joints.Count; i++)
-        {
-            var j = _joints[i];
-            if (j.ConnectedBody != rb && j.GetComponent<RigidBody>() != rb) continue;
-            if (j.IsBuilt) WakeJointed(j);
-            TearJoint(j);
-        }
         // Bodies resting on or against it must fall or slide now.
-        var hasBounds = BodyBounds(rb, out var min, out var max);
-        rb.CaptureVelocities();
+        var hasBounds = rb.PartCount > 0 && !rb.ShapesDirty;
+        BodyBounds(rb, out var min, out var max);
         rb.Owner = null;
+        rb.IsAwake = false;
         for (var i = rb.Colliders.Count - 1; i >= 0; i--)
         {
             var c = rb.Colliders[i];
@@ -136,86 +114,7 @@ public sealed partial class PhysicsWorld
         last.BodyIndex = rb.BodyIndex;
         _bodies.RemoveAt(_bodies.Count - 1);
         rb.BodyIndex = -1;
-        if (rb.Body != null && _jitter != null) Park(rb, rb.Body);
-        rb.Body = null;
-        if (hasBounds) WakeNear(min, max);
-    }
-
-    /// <summary>
-    /// Keeps a removed body's simulation body for its next life (pooled debris comes back again and again): without
-    /// shapes and static it touches nothing and costs the step nothing.
-    /// </summary>
-    private void Park(RigidBody rb, JBody body)
-    {
-        RemoveShapes(body);
-        body.MotionType = MotionType.Static;
-        rb.Parked = body;
-        rb.ParkedIn = this;
-    }
-
-    /// <summary>Takes every shape off a body, last first (Jitter's own clear copies the list each time).</summary>
-    private static void RemoveShapes(JBody body)
-    {
-        var shapes = body.Shapes;
-        for (var i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
-    }
-
-    /// <summary>The body is gone for good: its parked simulation body goes too.</summary>
-    internal void DiscardParked(RigidBody rb)
-    {
-        if (rb.Parked is { } parked && rb.ParkedIn == this && _jitter != null && parked.IsValid) _jitter.Remove(parked);
-        rb.Parked = null;
-        rb.ParkedIn = null;
-        rb.ShapeCache.Clear();
-    }
-
-    internal void OnBodyModeChanged(RigidBody rb)
-    {
-        if (rb.Body == null) return;
-        _simulationTouched = true;
-        if (rb.IsKinematic) rb.CaptureVelocities();
-        rb.Body.MotionType = rb.Motion;
-        if (rb.IsKinematic)
-        {
-            rb.Body.Velocity = JVector.Zero;
-            rb.Body.AngularVelocity = JVector.Zero;
-        }
-        else
-        {
-            rb.Body.Velocity = ToJ(rb.StoredVelocity);
-            rb.Body.AngularVelocity = ToJ(rb.StoredAngularVelocity);
-        }
-        rb.ShapesDirty = true;
-        rb.Body.SetActivationState(true);
-    }
-
-    internal void AddJoint(Joint j)
-    {
-        if (j.Owner != null) return;
-        j.Owner = this;
-        j.JointIndex = _joints.Count;
-        _joints.Add(j);
-    }
-
-    internal void RemoveJoint(Joint j)
-    {
-        if (j.Owner != this) return;
-        TearJoint(j);
-        var last = _joints[^1];
-        _joints[j.JointIndex] = last;
-        last.JointIndex = j.JointIndex;
-        _joints.RemoveAt(_joints.Count - 1);
-        j.JointIndex = -1;
-        j.Owner = null;
-    }
-
-    internal void TearJoint(Joint j)
-    {
-        if (_jitter != null && j.IsBuilt)
-        {
-            j.Tear(_jitter);
-            _simulationTouched = true;
-        }
+        if (hasBounds) WakeNear(min, max, null);
     }
 
     private void Attach(Collider c, RigidBody rb)
@@ -226,36 +125,31 @@ public sealed partial class PhysicsWorld
             previous.Colliders.Remove(c);
             previous.ShapesDirty = true;
         }
-        RemoveMirror(c);
         c.AttachedRigidBody = rb;
         rb.Colliders.Add(c);
         rb.ShapesDirty = true;
+        rb.Wake();
         AddMoving(c);
     }
 
-    /// <summary>Something about a body changed outside the step: the next step must run.</summary>
-    internal void Touch() => _simulationTouched = true;
+    /// <summary>Wakes the bodies touching <paramref name="rb"/> (it stopped or started colliding).</summary>
+    internal void WakeAround(RigidBody rb)
+    {
+        if (rb.PartCount == 0 || rb.ShapesDirty) return;
+        BodyBounds(rb, out var min, out var max);
+        WakeNear(min, max, rb);
+    }
 
-    /// <summary>How far apart two boxes may be and still touch through the simulation's contact margin.</summary>
-    private const float WakeMargin = 0.1f;
-
-    /// <summary>Wakes every simulated body whose colliders come within <see cref="WakeMargin"/> of the box.</summary>
-    private void WakeNear(Vector3 min, Vector3 max)
+    /// <summary>Wakes every sleeping body whose shape comes within <see cref="WakeMargin"/> of the box.</summary>
+    private void WakeNear(Vector3 min, Vector3 max, RigidBody? except)
     {
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.Body is not { } body || !BodyBounds(rb, out var bMin, out var bMax) || !Near(min, max, bMin, bMax)) continue;
-            body.SetActivationState(true);
-            _simulationTouched = true;
+            if (rb == except || rb.IsAwake || rb.IsKinematic) continue;
+            BodyBounds(rb, out var bMin, out var bMax);
+            if (Near(min, max, bMin, bMax)) rb.Wake();
         }
-    }
-
-    private void WakeJointed(Joint j)
-    {
-        j.GetComponent<RigidBody>()?.Body?.SetActivationState(true);
-        j.ConnectedBody?.Body?.SetActivationState(true);
-        _simulationTouched = true;
     }
 
     private static bool Near(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
@@ -263,166 +157,37 @@ public sealed partial class PhysicsWorld
         && aMin.Y <= bMax.Y + WakeMargin && bMin.Y <= aMax.Y + WakeMargin
         && aMin.Z <= bMax.Z + WakeMargin && bMin.Z <= aMax.Z + WakeMargin;
 
-    /// <summary>The box around a body's colliders as last indexed; false for a body without any.</summary>
-    private static bool BodyBounds(RigidBody rb, out Vector3 min, out Vector3 max)
+    /// <summary>The box around a body's simulated parts (a ball of its reach when it has none).</summary>
+    private static void BodyBounds(RigidBody rb, out Vector3 min, out Vector3 max)
     {
-        min = new Vector3(float.PositiveInfinity);
-        max = new Vector3(float.NegativeInfinity);
-        var colliders = rb.Colliders;
-        for (var i = 0; i < colliders.Count; i++)
+        if (rb.PartCount == 0)
         {
-            min = Vector3.Min(min, colliders[i].Shape.Min);
-            max = Vector3.Max(max, colliders[i].Shape.Max);
-        }
-        return colliders.Count > 0;
-    }
-
-    /// <summary>
-    /// A static solid or a kinematic body was placed somewhere: the next step matters only when it comes near a body
-    /// that sleeps (with bodies awake the step runs anyway, and with none it cannot touch anything).
-    /// </summary>
-    private void NoteMotion(Vector3 min, Vector3 max)
-    {
-        if (_motionNearSleeper) return;
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (rb.IsKinematic || rb.Body is not { IsActive: false } || !BodyBounds(rb, out var bMin, out var bMax)) continue;
-            if (!Near(min, max, bMin, bMax)) continue;
-            _motionNearSleeper = true;
+            min = rb.CentreOfMass - new Vector3(rb.Reach);
+            max = rb.CentreOfMass + new Vector3(rb.Reach);
             return;
+        }
+        min = rb.WorldParts[0].Min;
+        max = rb.WorldParts[0].Max;
+        for (var i = 1; i < rb.PartCount; i++)
+        {
+            min = Vector3.Min(min, rb.WorldParts[i].Min);
+            max = Vector3.Max(max, rb.WorldParts[i].Max);
         }
     }
 
     /// <summary>
-    /// Once per step: a static solid that moved or changed is noted (it may wake what it touched or now reaches) and
-    /// queued; its copy in the simulation is placed only when a step runs, so moving enemies and swinging hazards
-    /// cost nothing while everything sleeps.
+    /// A solid that is not simulated moved or changed from one box to another: what it touched must notice it left,
+    /// what it now reaches that it arrived.
     /// </summary>
-    private void NoteMirror(Collider c)
+    private void NoteMotion(Vector3 beforeMin, Vector3 beforeMax, Vector3 afterMin, Vector3 afterMax)
     {
-        if (!c.IsStaticSolid)
-        {
-            RemoveMirror(c);
-            return;
-        }
-        if (c.Mirror != null && c.MirrorStamp == c.ShapeStamp) return;
-        c.MirrorStamp = c.ShapeStamp;
-        // What it touched must notice it left; what it now reaches must notice it arrived.
-        if (c.Mirror is { } touching && touching.Contacts.Count > 0) _motionNearSleeper = true;
-        NoteMotion(c.Shape.Min, c.Shape.Max);
-        // A new solid gets its copy at once (while the level loads, not at the first throw); moves wait.
-        if (c.Mirror == null)
-        {
-            SyncMirror(c);
-            return;
-        }
-        if (c.MirrorQueued) return;
-        c.MirrorQueued = true;
-        _mirrorQueue.Add(c);
+        WakeNear(beforeMin, beforeMax, null);
+        WakeNear(afterMin, afterMax, null);
     }
 
-    /// <summary>Places the queued static solids in the simulation, before a step.</summary>
-    private void PlaceMirrors()
-    {
-        for (var i = 0; i < _mirrorQueue.Count; i++)
-        {
-            var c = _mirrorQueue[i];
-            c.MirrorQueued = false;
-            if (c.Owner == this && c.IsStaticSolid) SyncMirror(c);
-        }
-        _mirrorQueue.Clear();
-    }
-
-    /// <summary>Keeps a static solid collider's immovable copy in the simulation in step with its shape.</summary>
-    private void SyncMirror(Collider c)
-    {
-        // A solid that only moved keeps its shape object: just place it again.
-        if (c.Mirror != null && Fits(c.Mirror, c.Shape, out var placed))
-        {
-            c.Mirror.Position = ToJ(c.Shape.Center);
-            c.Mirror.Orientation = ToJ(placed);
-            return;
-        }
-        var (shape, rotation) = MakeShape(c.Shape);
-        if (c.Mirror == null)
-        {
-            c.Mirror = _jitter!.CreateRigidBody();
-            c.Mirror.MotionType = MotionType.Static;
-            c.Mirror.Tag = c;
-            c.Mirror.Friction = SurfaceFriction;
-        }
-        else if (!SameShape(c.Mirror, shape))
-        {
-            RemoveShapes(c.Mirror);
-        }
-        if (c.Mirror.Shapes.Count == 0) c.Mirror.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        c.Mirror.Position = ToJ(c.Shape.Center);
-        c.Mirror.Orientation = ToJ(rotation);
-    }
-
-    private void RemoveMirror(Collider c)
-    {
-        if (c.Mirror == null) return;
-        if (_jitter != null && c.Mirror.IsValid) _jitter.Remove(c.Mirror);
-        c.Mirror = null;
-        WakeNear(c.Shape.Min, c.Shape.Max);
-    }
-
-    private static bool SameShape(JBody body, RigidBodyShape shape)
-    {
-        if (body.Shapes.Count != 1) return false;
-        return (body.Shapes[0], shape) switch
-        {
-            (BoxShape a, BoxShape b) => a.Size.X == b.Size.X && a.Size.Y == b.Size.Y && a.Size.Z == b.Size.Z,
-            (SphereShape a, SphereShape b) => a.Radius == b.Radius,
-            (CapsuleShape a, CapsuleShape b) => a.Radius == b.Radius && a.Length == b.Length,
-            _ => false,
-        };
-    }
-
-    /// <summary>True when <paramref name="body"/>'s one shape already has <paramref name="s"/>'s kind and size (see <see cref="MakeShape"/>).</summary>
-    private static bool Fits(JBody body, in WorldShape s, out Quaternion rotation)
-    {
-        const float min = 1e-3f;
-        rotation = s.Rotation;
-        if (body.Shapes.Count != 1) return false;
-        var current = body.Shapes[0];
-        switch (s.Kind)
-        {
-            case ShapeKind.Box:
-                var size = Vector3.Max(s.HalfExtents * 2f, new Vector3(min));
-                return current is BoxShape b && Near(b.Size.X, size.X) && Near(b.Size.Y, size.Y) && Near(b.Size.Z, size.Z);
-            case ShapeKind.Sphere:
-                return current is SphereShape sp && Near(sp.Radius, MathF.Max(s.Radius, min));
-            default:
-                var length = Vector3.Distance(s.P0, s.P1);
-                if (length < 1e-5f) return current is SphereShape cs && Near(cs.Radius, MathF.Max(s.Radius, min));
-                rotation = FromTo(Vector3.UnitY, s.AxisY);
-                return current is CapsuleShape cap && Near(cap.Radius, MathF.Max(s.Radius, min)) && Near(cap.Length, length);
-        }
-    }
-
-    // A turning solid's world-space size wobbles in the last bits; that is no reason to rebuild it.
-    private static bool Near(float a, float b) => MathF.Abs(a - b) <= 1e-5f * MathF.Max(1f, MathF.Abs(b));
-
-    /// <summary>A simulation shape centred on the origin and the rotation that places it like <paramref name="s"/>.</summary>
-    private static (RigidBodyShape Shape, Quaternion Rotation) MakeShape(in WorldShape s)
-    {
-        const float min = 1e-3f;
-        switch (s.Kind)
-        {
-            case ShapeKind.Box:
-                var size = Vector3.Max(s.HalfExtents * 2f, new Vector3(min));
-                return (new BoxShape(size.X, size.Y, size.Z), s.Rotation);
-            case ShapeKind.Sphere:
-                return (new SphereShape(MathF.Max(s.Radius, min)), s.Rotation);
-            default:
-                var length = Vector3.Distance(s.P0, s.P1);
-                if (length < 1e-5f) return (new SphereShape(MathF.Max(s.Radius, min)), s.Rotation);
-                return (new CapsuleShape(MathF.Max(s.Radius, min), length), FromTo(Vector3.UnitY, s.AxisY));
-        }
-    }
+    /// <summary>True for a collider bodies bump into without moving it: static solids and kinematic bodies' colliders.</summary>
+    private static bool IsFixedSolid(Collider c) =>
+        !c.IsTrigger && (c.AttachedRigidBody is not { } rb || (rb.IsKinematic && rb.DetectCollisions));
 
     internal static Quaternion FromTo(Vector3 from, Vector3 to)
     {
@@ -433,24 +198,105 @@ public sealed partial class PhysicsWorld
         return Quaternion.Normalize(new Quaternion(axis, 1f + d));
     }
 
+    /// <summary>Brings a body's parts and mass up to date with its colliders, and its pose with its transform.</summary>
+    internal void PrepareBody(RigidBody rb)
+    {
+        if (rb.ShapesDirty) RebuildParts(rb);
+        var t = rb.Transform;
+        if (rb.SyncedVersion == t.Version) return;
+        // Put somewhere by a behaviour (a spawn, a release): the simulation carries on from there.
+        rb.Orientation = t.Rotation;
+        rb.CentreOfMass = t.Position + Vector3.Transform(rb.LocalCentreOfMass, t.Rotation);
+        rb.SyncedVersion = t.Version;
+        UpdateWorldParts(rb);
+        if (!rb.IsKinematic) rb.Wake();
+    }
+
+    private void RebuildParts(RigidBody rb)
+    {
+        rb.ShapesDirty = false;
+        var t = rb.Transform;
+        var origin = t.Position;
+        var rotation = t.Rotation;
+        var count = 0;
+        for (var i = 0; i < rb.Colliders.Count; i++) count += rb.Colliders[i].IsTrigger ? 0 : 1;
+        if (rb.Parts.Length < count) rb.Parts = new BodyPart[count];
+        if (rb.WorldParts.Length < Math.Max(1, count)) rb.WorldParts = new WorldShape[Math.Max(1, count)];
+        var n = 0;
+        var volume = 0f;
+        var centre = Vector3.Zero;
+        for (var i = 0; i < rb.Colliders.Count; i++)
+        {
+            var c = rb.Colliders[i];
+            if (c.IsTrigger) continue;
+            if (c.IsStale) c.RefreshShape();
+            var part = BodyPart.Of(c.Shape, origin, rotation);
+            rb.Parts[n++] = part;
+            var v = part.Volume;
+            volume += v;
+            centre += part.Position * v;
+        }
+        rb.PartCount = n;
+        var mass = rb.Mass;
+        Mat3 inertia;
+        if (n == 0 || !(volume > 1e-12f))
+        {
+            // Nothing solid: a small ball's inertia, so it still turns sensibly.
+            centre = Vector3.Zero;
+            inertia = Mat3.Diagonal(new Vector3(0.1f * mass));
+            rb.Reach = 0.5f;
+        }
+        else
+        {
+            centre /= volume;
+            inertia = default;
+            var reach = 0f;
+            for (var i = 0; i < n; i++)
+            {
+                ref var part = ref rb.Parts[i];
+                part.Position -= centre;
+                var m = mass * part.Volume / volume;
+                var local = Mat3.Diagonal(part.PrincipalInertia(m)).Rotated(Mat3.Rotation(part.Rotation));
+                var d = part.Position;
+                var shift = Mat3.Diagonal(new Vector3(d.LengthSquared())) + Outer(d) * -1f;
+                inertia = inertia + local + shift * m;
+                reach = MathF.Max(reach, part.Reach);
+            }
+            rb.Reach = reach;
+        }
+        rb.LocalCentreOfMass = centre;
+        rb.InverseInertiaLocal = inertia.Inverse();
+        rb.Orientation = rotation;
+        rb.CentreOfMass = origin + Vector3.Transform(centre, rotation);
+        rb.SyncedVersion = t.Version;
+        UpdateWorldParts(rb);
+        rb.Wake();
+    }
+
+    private static Mat3 Outer(Vector3 d) => new()
+    {
+        M11 = d.X * d.X, M12 = d.X * d.Y, M13 = d.X * d.Z,
+        M21 = d.Y * d.X, M22 = d.Y * d.Y, M23 = d.Y * d.Z,
+        M31 = d.Z * d.X, M32 = d.Z * d.Y, M33 = d.Z * d.Z,
+    };
+
+    private static void UpdateWorldParts(RigidBody rb)
+    {
+        rb.InverseInertiaWorld = rb.InverseInertiaLocal.Rotated(Mat3.Rotation(rb.Orientation));
+        for (var i = 0; i < rb.PartCount; i++) rb.WorldParts[i] = rb.Parts[i].Place(rb.CentreOfMass, rb.Orientation);
+    }
+
     private void Simulate(float dt)
     {
-        var jw = _jitter!;
+        _frameDt = dt;
+        var awake = 0;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            // A kinematic body that was only moved matters like a moved static solid; anything else is a change.
-            var kinematicMoved = rb.IsKinematic && rb.SyncedVersion != rb.Transform.Version;
-            var rebuilt = rb.ShapesDirty;
-            // Contacts are dropped when a body is placed, so look before.
-            if (kinematicMoved && rb.Body!.Contacts.Count > 0) _motionNearSleeper = true;
-            if (SyncBody(rb) && (rebuilt || !kinematicMoved)) _simulationTouched = true;
-            if (kinematicMoved && BodyBounds(rb, out var min, out var max)) NoteMotion(min, max);
+            PrepareBody(rb);
+            rb.MovedThisFrame = false;
+            if (rb.IsAwake && !rb.IsKinematic) awake++;
         }
-        var changed = _simulationTouched || _motionNearSleeper;
-        _simulationTouched = false;
-        _motionNearSleeper = false;
-        for (var i = 0; i < _joints.Count; i++) changed |= BuildJoint(jw, _joints[i]);
         _accumulator += MathF.Max(0f, dt);
         var steps = (int)(_accumulator / FixedStep);
         if (steps > MaxStepsPerFrame)
@@ -463,135 +309,293 @@ public sealed partial class PhysicsWorld
             _accumulator -= steps * FixedStep;
         }
         if (steps == 0) return;
-        // With every movable body asleep and nothing placed, pushed or rebuilt, a step would change nothing; skip it
-        // (after a couple of full steps, so wake-ups Jitter raises a step late still happen).
-        for (var i = 0; i < _bodies.Count && !changed; i++) changed = IsBusy(_bodies[i]);
-        _quietSteps = changed ? 0 : _quietSteps + 1;
-        if (_quietSteps > QuietStepsBeforeSkipping)
+        if (awake == 0)
         {
             SkippedSteps += steps;
             return;
         }
-        PlaceMirrors();
-        for (var s = 0; s < steps; s++)
+        for (var s = 0; s < steps; s++) StepBodies();
+        for (var i = 0; i < _bodies.Count; i++)
         {
-            for (var i = 0; i < _bodies.Count; i++) ApplyPending(_bodies[i]);
-            jw.Step(FixedStep, multiThread: false);
-            for (var i = 0; i < _bodies.Count; i++) LimitSpin(_bodies[i]);
-        }
-        for (var i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
-    }
-
-    /// <summary>True while a body moves under simulation or has a push waiting for the next step.</summary>
-    private static bool IsBusy(RigidBody rb)
-    {
-        if (rb.Body is not { } body) return false;
-        if (rb.IsKinematic) return false;
-        return body.IsActive || rb.PendingAcceleration != Vector3.Zero || rb.PendingTorque != Vector3.Zero
-            || rb.PendingAngularAcceleration != Vector3.Zero;
-    }
-
-    /// <summary>Rebuilds a body's shapes when its colliders changed and moves it where its transform was put.</summary>
-    private static bool SyncBody(RigidBody rb)
-    {
-        var body = rb.Body!;
-        var t = rb.Transform;
-        var changed = rb.ShapesDirty;
-        if (rb.SyncedVersion != t.Version)
-        {
-            body.Position = ToJ(t.Position);
-            body.Orientation = ToJ(t.Rotation);
+            var rb = _bodies[i];
+            if (!rb.MovedThisFrame) continue;
+            var t = rb.Transform;
+            t.SetPositionAndRotation(rb.CentreOfMass - Vector3.Transform(rb.LocalCentreOfMass, rb.Orientation), rb.Orientation);
             rb.SyncedVersion = t.Version;
-            changed = true;
-            if (rb.IsKinematic)
+        }
+    }
+
+    /// <summary>One fixed step: forces, contacts, impulses, motion, sleep.</summary>
+    private void StepBodies()
+    {
+        const float h = FixedStep;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.IsAwake || rb.IsKinematic) continue;
+            var v = rb.Velocity;
+            var w = rb.AngularVelocity;
+            if (rb.UseGravity) v += _gravity * h;
+            v += rb.PendingAcceleration * h;
+            w += (rb.InverseInertiaWorld.Transform(rb.PendingTorque) + rb.PendingAngularAcceleration) * h;
+            rb.PendingAcceleration = Vector3.Zero;
+            rb.PendingTorque = Vector3.Zero;
+            rb.PendingAngularAcceleration = Vector3.Zero;
+            v /= 1f + rb.Drag * h;
+            w /= 1f + rb.AngularDrag * h;
+            rb.SetMotion(v, w);
+        }
+        _contacts.Count = 0;
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].InContact = false;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.IsAwake && !rb.IsKinematic && rb.DetectCollisions && rb.PartCount > 0) FindContacts(rb);
+        }
+        PrepareContacts();
+        for (var k = 0; k < Iterations; k++) SolveContacts();
+        for (var i = 0; i < _contacts.Count; i++)
+        {
+            ref var c = ref _contacts.Items[i];
+            if (c.NormalImpulse <= 0f) continue;
+            c.Body.Touching = true;
+            if (c.Other != null) c.Other.Touching = true;
+        }
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.IsAwake || rb.IsKinematic) continue;
+            Advance(rb);
+        }
+    }
+
+    /// <summary>Collects the contacts of one awake body with fixed solids and with other bodies.</summary>
+    private void FindContacts(RigidBody rb)
+    {
+        const float h = FixedStep;
+        var reach = (rb.Velocity.Length() + rb.AngularVelocity.Length() * rb.Reach) * h + ContactMargin;
+        BodyBounds(rb, out var min, out var max);
+        var pad = new Vector3(reach);
+        GatherSolids(min - pad, max + pad);
+        for (var j = 0; j < _candidates.Count; j++)
+        {
+            var c = _candidates[j];
+            if (!IsFixedSolid(c) || !c.IsActiveAndEnabled) continue;
+            var first = _contacts.Count;
+            for (var p = 0; p < rb.PartCount; p++)
             {
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
+                ref var part = ref rb.WorldParts[p];
+                if (!BoxesMeet(part.Min - pad, part.Max + pad, c.Shape.Min, c.Shape.Max)) continue;
+                BodyContacts.Generate(c.Shape, part, reach, _contacts);
+            }
+            if (_contacts.Count == first) continue;
+            var surface = _frameDt > 0f ? c.Motion / _frameDt : Vector3.Zero;
+            if (surface.LengthSquared() > MaxSurfaceSpeed * MaxSurfaceSpeed) surface = Vector3.Zero;
+            rb.InContact = true;
+            for (var k = first; k < _contacts.Count; k++)
+            {
+                ref var contact = ref _contacts.Items[k];
+                contact.Body = rb;
+                contact.SurfaceVelocity = surface;
+                contact.Friction = rb.Friction;
+                contact.Restitution = rb.Bounciness;
             }
         }
-        if (rb.ShapesDirty) RebuildShapes(rb);
-        return changed;
+        // Against other bodies, part by part; each pair of awake bodies once.
+        for (var j = 0; j < _bodies.Count; j++)
+        {
+            var other = _bodies[j];
+            if (other == rb || other.IsKinematic || !other.DetectCollisions || other.PartCount == 0) continue;
+            if (other.IsAwake && other.BodyIndex < rb.BodyIndex) continue;
+            var gap = Vector3.Distance(rb.CentreOfMass, other.CentreOfMass) - rb.Reach - other.Reach;
+            if (gap > reach + (other.Velocity.Length() + other.AngularVelocity.Length() * other.Reach) * h) continue;
+            var first = _contacts.Count;
+            for (var p = 0; p < rb.PartCount; p++)
+            {
+                for (var q = 0; q < other.PartCount; q++)
+                {
+                    ref var a = ref rb.WorldParts[p];
+                    ref var b = ref other.WorldParts[q];
+                    if (!BoxesMeet(a.Min - pad, a.Max + pad, b.Min, b.Max)) continue;
+                    BodyContacts.Generate(b, a, reach, _contacts);
+                }
+            }
+            if (_contacts.Count == first) continue;
+            // Struck while asleep: it joins this step.
+            other.Wake();
+            other.MovedThisFrame = true;
+            rb.InContact = true;
+            other.InContact = true;
+            for (var k = first; k < _contacts.Count; k++)
+            {
+                ref var contact = ref _contacts.Items[k];
+                contact.Body = rb;
+                contact.Other = other;
+                contact.Friction = MathF.Sqrt(rb.Friction * other.Friction);
+                contact.Restitution = MathF.Max(rb.Bounciness, other.Bounciness);
+            }
+        }
     }
 
-    private static void RebuildShapes(RigidBody rb)
+    private static bool BoxesMeet(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+
+    /// <summary>Fills the candidate list with the registered colliders whose boxes meet the box, from the grid.</summary>
+    private void GatherSolids(Vector3 min, Vector3 max)
     {
-        rb.ShapesDirty = false;
-        var body = rb.Body!;
-        RemoveShapes(body);
-        var t = rb.Transform;
-        var invRot = Quaternion.Inverse(t.Rotation);
-        var origin = t.Position;
-        var slot = 0;
-        for (var i = 0; i < rb.Colliders.Count; i++)
+        _candidates.Clear();
+        FlushMoving();
+        var stamp = NextStamp();
+        var span = SpatialGrid.SpanOf(min, max);
+        if (span.Large)
         {
-            var c = rb.Colliders[i];
-            if (c.IsTrigger) continue;
-            if (c.IsStale) c.RefreshShape();
-            var part = BodyPart.Of(c.Shape, origin, invRot);
-            // The same collider in the same place as last time: its shape object is reused.
-            if (slot < rb.ShapeCache.Count && rb.ShapeCache[slot].Part.Matches(part))
+            for (var i = 0; i < _colliders.Count; i++)
             {
-                body.AddShape(rb.ShapeCache[slot].Shape, MassInertiaUpdateMode.Preserve);
+                var c = _colliders[i];
+                if (BoxesMeet(min, max, c.Shape.Min, c.Shape.Max)) _candidates.Add(c);
+            }
+            return;
+        }
+        for (var x = span.MinX; x <= span.MaxX; x++)
+        {
+            for (var y = span.MinY; y <= span.MaxY; y++)
+            {
+                for (var z = span.MinZ; z <= span.MaxZ; z++)
+                {
+                    if (!_grid.TryCell(x, y, z, out var items, out var count)) continue;
+                    for (var i = 0; i < count; i++)
+                    {
+                        ref var e = ref items[i];
+                        if (e.Collider.QueryStamp == stamp || !BoxesMeet(min, max, e.Min, e.Max)) continue;
+                        e.Collider.QueryStamp = stamp;
+                        _candidates.Add(e.Collider);
+                    }
+                }
+            }
+        }
+        var large = _grid.Large;
+        for (var i = 0; i < large.Count; i++)
+        {
+            var c = large[i];
+            if (c.QueryStamp == stamp || !BoxesMeet(min, max, c.Shape.Min, c.Shape.Max)) continue;
+            c.QueryStamp = stamp;
+            _candidates.Add(c);
+        }
+    }
+
+    private void PrepareContacts()
+    {
+        const float h = FixedStep;
+        for (var i = 0; i < _contacts.Count; i++)
+        {
+            ref var c = ref _contacts.Items[i];
+            var a = c.Body;
+            var n = c.Normal;
+            c.ArmA = c.Point - a.CentreOfMass;
+            var k = 1f / a.Mass + Vector3.Dot(n, Vector3.Cross(a.InverseInertiaWorld.Transform(Vector3.Cross(c.ArmA, n)), c.ArmA));
+            if (c.Other is { } b)
+            {
+                c.ArmB = c.Point - b.CentreOfMass;
+                k += 1f / b.Mass + Vector3.Dot(n, Vector3.Cross(b.InverseInertiaWorld.Transform(Vector3.Cross(c.ArmB, n)), c.ArmB));
+            }
+            c.NormalMass = k > 0f ? 1f / k : 0f;
+            var vn = Vector3.Dot(RelativeVelocity(c), n);
+            if (c.Separation > 0f)
+            {
+                // Not touching yet: it may close the gap within the step, no more.
+                c.Target = -c.Separation / h;
             }
             else
             {
-                var made = part.Make();
-                if (slot < rb.ShapeCache.Count) rb.ShapeCache[slot] = (part, made);
-                else rb.ShapeCache.Add((part, made));
-                body.AddShape(made, MassInertiaUpdateMode.Preserve);
+                c.Target = MathF.Min(Correction * MathF.Max(0f, -c.Separation - Slop) / h, MaxCorrectionSpeed);
             }
-            slot++;
+            // A bounce when the surfaces meet within this step fast enough to show.
+            if (c.Restitution > 0f && vn < -BounceThreshold && c.Separation < -vn * h) c.Target = MathF.Max(c.Target, -c.Restitution * vn);
         }
-        body.SetMassInertia(rb.Mass);
-        // Without collisions the body keeps its mass and inertia but loses the shapes that would touch anything.
-        if (!rb.DetectCollisions) RemoveShapes(body);
-        body.SetActivationState(true);
     }
 
-    private static bool BuildJoint(JWorld jw, Joint j)
+    private static Vector3 RelativeVelocity(in Contact c)
     {
-        if (j.IsBuilt || !j.IsActiveAndEnabled) return false;
-        var own = j.GetComponent<RigidBody>();
-        if (own?.Body == null) return false;
-        JBody other;
-        if (j.ConnectedBody == null) other = jw.NullBody;
-        else if (j.ConnectedBody.Body is { } ob) other = ob;
-        else return false;
-        j.Build(jw, own.Body, other, j.Transform.TransformPoint(j.Anchor));
-        own.Body.SetActivationState(true);
-        return true;
+        var a = c.Body;
+        var v = a.Velocity + Vector3.Cross(a.AngularVelocity, c.ArmA);
+        if (c.Other is { } b) return v - b.Velocity - Vector3.Cross(b.AngularVelocity, c.ArmB);
+        return v - c.SurfaceVelocity;
     }
 
-    private static void ApplyPending(RigidBody rb)
+    private void SolveContacts()
     {
-        if (rb.IsKinematic || rb.Body is not { } body) return;
-        if (rb.PendingAcceleration != Vector3.Zero)
+        for (var i = 0; i < _contacts.Count; i++)
         {
-            body.Velocity = ToJ(ToNumerics(body.Velocity) + rb.PendingAcceleration * FixedStep);
-            rb.PendingAcceleration = Vector3.Zero;
+            ref var c = ref _contacts.Items[i];
+            var n = c.Normal;
+            var vn = Vector3.Dot(RelativeVelocity(c), n);
+            var lambda = c.NormalMass * (c.Target - vn);
+            var total = MathF.Max(c.NormalImpulse + lambda, 0f);
+            lambda = total - c.NormalImpulse;
+            c.NormalImpulse = total;
+            if (lambda != 0f) Apply(c, n * lambda);
+            if (c.NormalImpulse <= 0f || c.Friction <= 0f) continue;
+            var vr = RelativeVelocity(c);
+            var vt = vr - n * Vector3.Dot(vr, n);
+            var speed = vt.Length();
+            if (speed < 1e-6f) continue;
+            var t = vt / speed;
+            var a = c.Body;
+            var k = 1f / a.Mass + Vector3.Dot(t, Vector3.Cross(a.InverseInertiaWorld.Transform(Vector3.Cross(c.ArmA, t)), c.ArmA));
+            if (c.Other is { } b) k += 1f / b.Mass + Vector3.Dot(t, Vector3.Cross(b.InverseInertiaWorld.Transform(Vector3.Cross(c.ArmB, t)), c.ArmB));
+            var impulse = c.TangentImpulse - t * (speed / k);
+            var limit = c.Friction * c.NormalImpulse;
+            var len = impulse.Length();
+            if (len > limit) impulse *= limit / len;
+            var change = impulse - c.TangentImpulse;
+            c.TangentImpulse = impulse;
+            Apply(c, change);
         }
-        if (rb.PendingTorque != Vector3.Zero || rb.PendingAngularAcceleration != Vector3.Zero)
+    }
+
+    private static void Apply(in Contact c, Vector3 impulse)
+    {
+        var a = c.Body;
+        a.SetMotion(a.Velocity + impulse / a.Mass, a.AngularVelocity + a.InverseInertiaWorld.Transform(Vector3.Cross(c.ArmA, impulse)));
+        if (c.Other is not { } b) return;
+        b.SetMotion(b.Velocity - impulse / b.Mass, b.AngularVelocity - b.InverseInertiaWorld.Transform(Vector3.Cross(c.ArmB, impulse)));
+    }
+
+    /// <summary>Moves an awake body by its velocities and lets it sleep once it has been still long enough.</summary>
+    private void Advance(RigidBody rb)
+    {
+        const float h = FixedStep;
+        var v = rb.Velocity;
+        var w = rb.ClampSpin(rb.AngularVelocity);
+        if (rb.Touching)
         {
-            var dw = (rb.ApplyInverseInertia(rb.PendingTorque) + rb.PendingAngularAcceleration) * FixedStep;
-            body.AngularVelocity = ToJ(ToNumerics(body.AngularVelocity) + dw);
-            rb.PendingTorque = Vector3.Zero;
-            rb.PendingAngularAcceleration = Vector3.Zero;
+            v /= 1f + ContactDrag * h;
+            w /= 1f + ContactDrag * h;
         }
-    }
-
-    private static void LimitSpin(RigidBody rb)
-    {
-        if (rb.IsKinematic || rb.Body is not { IsActive: true } body) return;
-        var w = ToNumerics(body.AngularVelocity);
-        var max = rb.MaxAngularVelocity;
-        if (w.LengthSquared() > max * max) body.AngularVelocity = ToJ(rb.ClampSpin(w));
-    }
-
-    private static void WriteBack(RigidBody rb)
-    {
-        if (rb.IsKinematic || rb.Body is not { IsActive: true } body) return;
-        var t = rb.Transform;
-        t.SetPositionAndRotation(ToNumerics(body.Position), Quaternion.Normalize(ToNumerics(body.Orientation)));
-        rb.SyncedVersion = t.Version;
+        rb.Touching = false;
+        // In free flight the step is exact for constant gravity, so a throw follows the parabola of the closed form
+        // (plain Euler would land it a few centimetres off per second of flight).
+        rb.CentreOfMass += rb.InContact || !rb.UseGravity ? v * h : v * h - _gravity * (0.5f * h * h);
+        var q = rb.Orientation;
+        var spin = new Quaternion(w.X, w.Y, w.Z, 0f) * q;
+        rb.Orientation = Quaternion.Normalize(new Quaternion(q.X + spin.X * 0.5f * h, q.Y + spin.Y * 0.5f * h, q.Z + spin.Z * 0.5f * h, q.W + spin.W * 0.5f * h));
+        rb.MovedThisFrame = true;
+        var still = rb.SleepSpeed;
+        if (v.LengthSquared() < still * still && w.LengthSquared() < still * still)
+        {
+            rb.StillTime += h;
+            if (rb.StillTime >= rb.SleepDelay)
+            {
+                rb.IsAwake = false;
+                v = Vector3.Zero;
+                w = Vector3.Zero;
+            }
+        }
+        else
+        {
+            rb.StillTime = 0f;
+        }
+        rb.SetMotion(v, w);
+        UpdateWorldParts(rb);
     }
 }

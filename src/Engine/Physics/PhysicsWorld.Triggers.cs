@@ -1,5 +1,7 @@
 using System;
 using System.Collections.Generic;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Ostrel.Engine.Core;
 
 namespace Ostrel.Engine.Physics;
@@ -12,8 +14,24 @@ public sealed partial class PhysicsWorld
         return c != 0 ? c : a.Second.Serial.CompareTo(b.Second.Serial);
     };
 
-    private HashSet<long> _pairs = new();
-    private HashSet<long> _previousPairs = new();
+    // Every pair of the recent passes, by key: the exact result with the shape stamps it was made with (a zone
+    // lying on a floor, a character standing on the track is not tested again while neither moves) and the passes
+    // it was last tested and last found overlapping in. One lookup per pair and pass.
+    private readonly Dictionary<long, PairState> _pairStates = new();
+    private readonly List<long> _stalePairs = new();
+    private int _triggerPass;
+
+    /// <summary>Passes a pair may go untested before its entry is dropped.</summary>
+    private const int PairMemory = 64;
+
+    private struct PairState
+    {
+        public int LoStamp;
+        public int HiStamp;
+        public bool Overlap;
+        public int TestedPass;
+        public int OverlapPass;
+    }
     private readonly List<TriggerPair> _entered = new();
 
     /// <summary>
@@ -24,11 +42,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void UpdateTriggers()
     {
-        (_pairs, _previousPairs) = (_previousPairs, _pairs);
-        _pairs.Clear();
+        _triggerPass++;
         _entered.Clear();
-        (_memo, _nextMemo) = (_nextMemo, _memo);
-        _nextMemo.Clear();
+        if (_triggerPass % PairMemory == 0) ForgetStalePairs();
         if (_triggers.Count == 0)
         {
             return;
@@ -56,6 +72,16 @@ public sealed partial class PhysicsWorld
                 TestPair(trigger, other, stamp);
             }
             for (var i = 0; i < large.Count; i++) TestPair(trigger, large[i], stamp);
+            // The long ones from a packed copy of their boxes: most triggers touch one or two of them.
+            var tMin = trigger.Shape.Min;
+            var tMax = trigger.Shape.Max;
+            for (var i = 0; i < _sweepLong.Count; i++)
+            {
+                ref var lo = ref _longMin[i];
+                ref var hi = ref _longMax[i];
+                if (lo.X > tMax.X || hi.X < tMin.X || lo.Y > tMax.Y || hi.Y < tMin.Y || lo.Z > tMax.Z || hi.Z < tMin.Z) continue;
+                TestPair(trigger, _sweepLong[i], stamp);
+            }
         }
         if (_entered.Count == 0) return;
         if (_entered.Count > 1) _entered.Sort(ByPair);
@@ -68,13 +94,19 @@ public sealed partial class PhysicsWorld
         _entered.Clear();
     }
 
-    // The registered colliders sorted by the low z of their boxes, for the trigger pass. Frame to frame the order
-    // barely changes, so an insertion sort keeps it in a few comparisons per collider.
+    // The registered colliders sorted by the low z of their boxes, for the trigger pass.
     private Collider[] _sweep = new Collider[64];
     private float[] _sweepKeys = new float[64];
     private int _sweepCount;
     private int _sweepRegistry = -1;
     private float _sweepMaxLength;
+
+    // Colliders longer than this along z (floor slabs) are checked against every trigger instead of widening every
+    // trigger's window to their length, which would take in most of a level.
+    private const float LongAlongZ = 8f;
+    private readonly List<Collider> _sweepLong = new();
+    private Vector3[] _longMin = new Vector3[16];
+    private Vector3[] _longMax = new Vector3[16];
 
     private void PrepareSweep()
     {
@@ -88,26 +120,72 @@ public sealed partial class PhysicsWorld
             }
             Array.Clear(_sweep, 0, _sweepCount);
             _sweepCount = _colliders.Count;
-            for (var i = 0; i < _sweepCount; i++) _sweep[i] = _colliders[i];
+            _sweepLong.Clear();
+            var longest = 0f;
+            for (var i = 0; i < _sweepCount; i++)
+            {
+                var c = _colliders[i];
+                _sweep[i] = c;
+                _sweepKeys[i] = c.Shape.Min.Z;
+                c.SweepIndex = i;
+                c.SweepLong = false;
+                if (c.Cells.Large) continue;
+                var length = c.Shape.Max.Z - c.Shape.Min.Z;
+                if (length > LongAlongZ)
+                {
+                    c.SweepLong = true;
+                    _sweepLong.Add(c);
+                }
+                else
+                {
+                    longest = MathF.Max(longest, length);
+                }
+            }
+            _sweepMaxLength = longest;
             _sweepRegistry = _registryVersion;
         }
-        var longest = 0f;
-        for (var i = 0; i < _sweepCount; i++)
+        else
         {
+            // Only colliders on the moving list can have changed since the last pass; the window only ever widens
+            // until the registry changes.
+            var longest = _sweepMaxLength;
+            for (var i = 0; i < _moving.Count; i++)
+            {
+                var c = _moving[i];
+                if (c.SweepIndex < 0) continue;
+                _sweepKeys[c.SweepIndex] = c.Shape.Min.Z;
+                if (!c.SweepLong && !c.Cells.Large) longest = MathF.Max(longest, c.Shape.Max.Z - c.Shape.Min.Z);
+            }
+            _sweepMaxLength = longest;
+        }
+        if (_longMin.Length < _sweepLong.Count)
+        {
+            _longMin = new Vector3[Math.Max(_sweepLong.Count, _longMin.Length * 2)];
+            _longMax = new Vector3[_longMin.Length];
+        }
+        for (var i = 0; i < _sweepLong.Count; i++)
+        {
+            _longMin[i] = _sweepLong[i].Shape.Min;
+            _longMax[i] = _sweepLong[i].Shape.Max;
+        }
+        // Frame to frame the order barely changes: an insertion sort on the keys alone.
+        for (var i = 1; i < _sweepCount; i++)
+        {
+            var key = _sweepKeys[i];
+            if (_sweepKeys[i - 1] <= key) continue;
             var c = _sweep[i];
-            var key = c.Shape.Min.Z;
-            if (!c.Cells.Large) longest = MathF.Max(longest, c.Shape.Max.Z - key);
             var j = i - 1;
             while (j >= 0 && _sweepKeys[j] > key)
             {
                 _sweep[j + 1] = _sweep[j];
                 _sweepKeys[j + 1] = _sweepKeys[j];
+                _sweep[j + 1].SweepIndex = j + 1;
                 j--;
             }
             _sweep[j + 1] = c;
             _sweepKeys[j + 1] = key;
+            c.SweepIndex = j + 1;
         }
-        _sweepMaxLength = longest;
     }
 
     /// <summary>The first index of the sorted run whose low z is at least <paramref name="z"/>.</summary>
@@ -128,34 +206,41 @@ public sealed partial class PhysicsWorld
 
     private void TestPair(Collider trigger, Collider other, int stamp)
     {
+        // Boxes first: nearly every candidate fails there, and it reads nothing but the two shapes.
+        if (!ShapeMath.AabbOverlap(trigger.Shape, other.Shape)) return;
         if (other.QueryStamp == stamp) return;
         other.QueryStamp = stamp;
         if (other == trigger || !Participates(other)) return;
         if (other.SceneObject == trigger.SceneObject) return;
         if (other.AttachedRigidBody != null && other.AttachedRigidBody == trigger.AttachedRigidBody) return;
-        if (!ShapeMath.AabbOverlap(trigger.Shape, other.Shape)) return;
         var (lo, hi) = trigger.Serial < other.Serial ? (trigger, other) : (other, trigger);
         var key = ((long)lo.Serial << 32) | (uint)hi.Serial;
-        if (!Overlapping(key, lo, hi)) return;
-        if (!_pairs.Add(key)) return;
-        if (!_previousPairs.Contains(key)) _entered.Add(new TriggerPair(lo, hi));
+        ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairStates, key, out var known);
+        // Two triggers meet from both sides' loops: once per pass is enough.
+        if (known && state.TestedPass == _triggerPass) return;
+        state.TestedPass = _triggerPass;
+        if (!known || state.LoStamp != lo.ShapeStamp || state.HiStamp != hi.ShapeStamp)
+        {
+            state.LoStamp = lo.ShapeStamp;
+            state.HiStamp = hi.ShapeStamp;
+            state.Overlap = ShapeMath.Overlaps(lo.Shape, hi.Shape);
+        }
+        if (!state.Overlap) return;
+        var overlappedBefore = known && state.OverlapPass == _triggerPass - 1;
+        state.OverlapPass = _triggerPass;
+        if (!overlappedBefore) _entered.Add(new TriggerPair(lo, hi));
     }
 
-    // Exact tests of the last pass, by pair, with the shape stamps they were made with: a pair of colliders that
-    // both kept their shapes (a zone lying on a floor, a coin beside a wall) is not tested again.
-    private Dictionary<long, PairMemo> _memo = new();
-    private Dictionary<long, PairMemo> _nextMemo = new();
-
-    private readonly record struct PairMemo(int LoStamp, int HiStamp, bool Overlap);
-
-    private bool Overlapping(long key, Collider lo, Collider hi)
+    /// <summary>Drops the pairs no pass has tested for a while (their colliders parted or are gone).</summary>
+    private void ForgetStalePairs()
     {
-        if (!_memo.TryGetValue(key, out var m) || m.LoStamp != lo.ShapeStamp || m.HiStamp != hi.ShapeStamp)
+        _stalePairs.Clear();
+        foreach (var (key, state) in _pairStates)
         {
-            m = new PairMemo(lo.ShapeStamp, hi.ShapeStamp, ShapeMath.Overlaps(lo.Shape, hi.Shape));
+            if (state.TestedPass < _triggerPass - PairMemory) _stalePairs.Add(key);
         }
-        _nextMemo[key] = m;
-        return m.Overlap;
+        for (var i = 0; i < _stalePairs.Count; i++) _pairStates.Remove(_stalePairs[i]);
+        _stalePairs.Clear();
     }
 
     /// <summary>Sends OnTriggerEnter(other) to every live behaviour on <paramref name="self"/>'s object that listens.</summary>

@@ -1,13 +1,12 @@
 using System;
 using System.Collections.Generic;
 using Ostrel.Engine.Core;
-using JWorld = Jitter2.World;
 
 namespace Ostrel.Engine.Physics;
 
 /// <summary>
 /// A world's physics: registered colliders in a spatial hash for exact queries, trigger-enter events, and the
-/// rigid-body simulation (made on first use) with every static solid collider mirrored into it.
+/// rigid-body simulation, which finds what its bodies touch through the same hash.
 /// </summary>
 /// <remarks>
 /// Colliders that moved recently (and all colliders of rigid bodies) are checked for motion before every query;
@@ -46,7 +45,7 @@ public sealed partial class PhysicsWorld
             var t = FrameProfile.Mark.Now;
             ScanColliders();
             t = p.Lap(FrameProfile.Phase.PhysicsScan, t);
-            if (_jitter != null && _bodies.Count > 0) Simulate(dt);
+            if (_bodies.Count > 0) Simulate(dt);
             t = p.Lap(FrameProfile.Phase.PhysicsSimulate, t);
             UpdateTriggers();
             p.Lap(FrameProfile.Phase.PhysicsTriggers, t);
@@ -55,49 +54,35 @@ public sealed partial class PhysicsWorld
             p.Moving += _moving.Count;
             p.Triggers += _triggers.Count;
             p.Bodies += _bodies.Count;
-            for (var i = 0; i < _bodies.Count; i++) p.AwakeBodies += _bodies[i].Body is { IsActive: true } ? 1 : 0;
-            p.SimulationBodies += _jitter?.RigidBodies.Count ?? 0;
+            for (var i = 0; i < _bodies.Count; i++) p.AwakeBodies += _bodies[i].IsAwake ? 1 : 0;
             return;
         }
         ScanColliders();
-        if (_jitter != null && _bodies.Count > 0) Simulate(dt);
+        if (_bodies.Count > 0) Simulate(dt);
         UpdateTriggers();
     }
 
-    /// <summary>Forgets everything of the unloaded scene; the empty simulation is kept for the next one.</summary>
+    /// <summary>Forgets everything of the unloaded scene.</summary>
     public void Clear()
     {
         for (var i = _colliders.Count - 1; i >= 0; i--) Unregister(_colliders[i]);
         for (var i = _bodies.Count - 1; i >= 0; i--) RemoveBody(_bodies[i]);
-        for (var i = _joints.Count - 1; i >= 0; i--) RemoveJoint(_joints[i]);
         _grid.Clear();
         _moving.Clear();
         _triggers.Clear();
-        _pairs.Clear();
-        _previousPairs.Clear();
-        _memo.Clear();
-        _nextMemo.Clear();
-        foreach (var c in _mirrorQueue) c.MirrorQueued = false;
-        _mirrorQueue.Clear();
+        _pairStates.Clear();
         _entered.Clear();
         Array.Clear(_sweep, 0, _sweepCount);
         _sweepCount = 0;
+        _sweepLong.Clear();
+        _candidates.Clear();
+        Array.Clear(_contacts.Items, 0, _contacts.Count);
+        _contacts.Count = 0;
         _accumulator = 0f;
-        _quietSteps = 0;
-        _simulationTouched = false;
-        _motionNearSleeper = false;
     }
 
-    /// <summary>Forgets everything and lets the simulation go; the world is ending.</summary>
-    public void Dispose()
-    {
-        Clear();
-        if (_jitter is JWorld j)
-        {
-            _jitter = null;
-            j.Dispose();
-        }
-    }
+    /// <summary>Forgets everything; the world is ending.</summary>
+    public void Dispose() => Clear();
 
     internal void Register(Collider c)
     {
@@ -109,6 +94,11 @@ public sealed partial class PhysicsWorld
         _colliders.Add(c);
         c.RefreshShape();
         _grid.Update(c);
+        c.StepCentre = c.Shape.Center;
+        c.StepMin = c.Shape.Min;
+        c.StepMax = c.Shape.Max;
+        c.StepStamp = c.ShapeStamp;
+        c.Motion = Vector3.Zero;
         c.StillSteps = 0;
         AddMoving(c);
         if (c.IsTrigger) AddTrigger(c);
@@ -125,10 +115,12 @@ public sealed partial class PhysicsWorld
         last.RegistryIndex = c.RegistryIndex;
         _colliders.RemoveAt(_colliders.Count - 1);
         c.RegistryIndex = -1;
+        c.SweepIndex = -1;
         RemoveMoving(c);
         RemoveTrigger(c);
         _grid.Remove(c);
-        RemoveMirror(c);
+        // What rested on a solid that vanished falls.
+        if (IsFixedSolid(c)) WakeNear(c.Shape.Min, c.Shape.Max, null);
         if (c.AttachedRigidBody is { } body)
         {
             body.Colliders.Remove(c);
@@ -164,7 +156,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Once per step: notices motion of colliders that stood still, and retires ones that stopped moving.</summary>
+    /// <summary>
+    /// Once per step: notices motion of colliders that stood still, retires ones that stopped moving, wakes sleeping
+    /// bodies a moved solid left or reached, and notes how far each moving collider went since the last step.
+    /// </summary>
     private void ScanColliders()
     {
         for (var i = 0; i < _colliders.Count; i++)
@@ -181,7 +176,19 @@ public sealed partial class PhysicsWorld
             {
                 RemoveMoving(c);
             }
-            if (_jitter != null) NoteMirror(c);
+        }
+        for (var i = 0; i < _moving.Count; i++)
+        {
+            var c = _moving[i];
+            ref var shape = ref c.Shape;
+            c.Motion = shape.Center - c.StepCentre;
+            c.StepCentre = shape.Center;
+            if (c.StepStamp == c.ShapeStamp) continue;
+            c.StepStamp = c.ShapeStamp;
+            if (c.StepMin == shape.Min && c.StepMax == shape.Max) continue;
+            if (IsFixedSolid(c)) NoteMotion(c.StepMin, c.StepMax, shape.Min, shape.Max);
+            c.StepMin = shape.Min;
+            c.StepMax = shape.Max;
         }
     }
 
@@ -200,6 +207,7 @@ public sealed partial class PhysicsWorld
         last.MovingIndex = c.MovingIndex;
         _moving.RemoveAt(_moving.Count - 1);
         c.MovingIndex = -1;
+        c.Motion = Vector3.Zero;
     }
 
     private void AddTrigger(Collider c)

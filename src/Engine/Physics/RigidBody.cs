@@ -1,17 +1,14 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Jitter2.Dynamics;
 using Ostrel.Engine.Core;
-using static Ostrel.Engine.Physics.JitterConvert;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Ostrel.Engine.Physics;
 
 /// <summary>
-/// Makes an object move under simulation: gravity, contacts with solid colliders, forces and joints. Its solid
-/// colliders (on this object and on children without a body of their own) form its shape. A kinematic body follows
-/// its transform and pushes others without being pushed.
+/// Makes an object move under simulation: gravity, pushes, and contacts with solid colliders. Its solid colliders
+/// (on this object and on children without a body of their own) form its shape. A kinematic body follows its
+/// transform and pushes others without being pushed.
 /// </summary>
 public sealed class RigidBody : Behaviour, IPoolReset
 {
@@ -23,18 +20,30 @@ public sealed class RigidBody : Behaviour, IPoolReset
     private Vector3 _angularVelocity;
     private float _drag;
     private float _angularDrag = 0.05f;
+    private float _sleepSpeed = 0.316f;
+    private float _sleepDelay = 1f;
 
-    internal JBody? Body;
     internal readonly List<Collider> Colliders = new();
-    internal bool ShapesDirty;
+    internal bool ShapesDirty = true;
     internal int SyncedVersion = -1;
     internal int BodyIndex = -1;
     internal PhysicsWorld? Owner;
 
-    // The simulation body kept from an earlier life on this world, and the shapes made for its colliders.
-    internal JBody? Parked;
-    internal PhysicsWorld? ParkedIn;
-    internal readonly List<(BodyPart Part, Jitter2.Collision.Shapes.RigidBodyShape Shape)> ShapeCache = new();
+    // Simulation state: the centre of mass in world space and the body's rotation (the transform's).
+    internal Vector3 CentreOfMass;
+    internal Quaternion Orientation = Quaternion.Identity;
+    internal Vector3 LocalCentreOfMass;
+    internal Mat3 InverseInertiaLocal;
+    internal Mat3 InverseInertiaWorld;
+    internal BodyPart[] Parts = new BodyPart[1];
+    internal WorldShape[] WorldParts = new WorldShape[1];
+    internal int PartCount;
+    internal float Reach;
+    internal bool IsAwake;
+    internal float StillTime;
+    internal bool MovedThisFrame;
+    internal bool Touching;
+    internal bool InContact;
 
     // Continuous pushes wait for the next fixed step; each is applied for one step only.
     internal Vector3 PendingAcceleration;
@@ -49,7 +58,9 @@ public sealed class RigidBody : Behaviour, IPoolReset
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            Owner?.OnBodyModeChanged(this);
+            // A body let go is placed where its transform is and moves on from there.
+            SyncedVersion = -1;
+            Wake();
         }
     }
 
@@ -61,9 +72,8 @@ public sealed class RigidBody : Behaviour, IPoolReset
         {
             if (_detectCollisions == value) return;
             _detectCollisions = value;
-            ShapesDirty = true;
-            Owner?.Touch();
-            Body?.SetActivationState(true);
+            Wake();
+            Owner?.WakeAround(this);
         }
     }
 
@@ -73,8 +83,7 @@ public sealed class RigidBody : Behaviour, IPoolReset
         set
         {
             _useGravity = value;
-            Owner?.Touch();
-            if (Body != null) Body.AffectedByGravity = value;
+            Wake();
         }
     }
 
@@ -93,24 +102,22 @@ public sealed class RigidBody : Behaviour, IPoolReset
     /// <summary>Linear velocity in world space (m/s).</summary>
     public Vector3 Velocity
     {
-        get => Body != null && !_isKinematic ? ToNumerics(Body.Velocity) : _velocity;
+        get => _velocity;
         set
         {
             _velocity = value;
-            Owner?.Touch();
-            if (Body != null && !_isKinematic) Body.Velocity = ToJ(value);
+            Wake();
         }
     }
 
     /// <summary>Angular velocity in world space (rad/s), limited to <see cref="MaxAngularVelocity"/>.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body != null && !_isKinematic ? ToNumerics(Body.AngularVelocity) : _angularVelocity;
+        get => _angularVelocity;
         set
         {
             _angularVelocity = ClampSpin(value);
-            Owner?.Touch();
-            if (Body != null && !_isKinematic) Body.AngularVelocity = ToJ(_angularVelocity);
+            Wake();
         }
     }
 
@@ -118,54 +125,53 @@ public sealed class RigidBody : Behaviour, IPoolReset
     public float Drag
     {
         get => _drag;
-        set
-        {
-            _drag = MathF.Max(0f, value);
-            ApplyDamping();
-        }
+        set => _drag = MathF.Max(0f, value);
     }
 
     /// <summary>Angular drag, applied like <see cref="Drag"/> to spin; 0.05 by default.</summary>
     public float AngularDrag
     {
         get => _angularDrag;
-        set
-        {
-            _angularDrag = MathF.Max(0f, value);
-            ApplyDamping();
-        }
+        set => _angularDrag = MathF.Max(0f, value);
     }
 
     /// <summary>Upper bound on the spin rate (rad/s).</summary>
     public float MaxAngularVelocity { get; set; } = 7f;
 
-    private float _sleepSpeed = 0.316f;
-    private float _sleepDelay = 1f;
-
     /// <summary>Below this speed (m/s) and spin rate (rad/s) the body counts as still.</summary>
     public float SleepSpeed
     {
         get => _sleepSpeed;
-        set
-        {
-            _sleepSpeed = MathF.Max(0f, value);
-            ApplyDamping();
-        }
+        set => _sleepSpeed = MathF.Max(0f, value);
     }
 
     /// <summary>Seconds a body must stay still before the simulation lets it sleep.</summary>
     public float SleepDelay
     {
         get => _sleepDelay;
-        set
-        {
-            _sleepDelay = MathF.Max(0f, value);
-            ApplyDamping();
-        }
+        set => _sleepDelay = MathF.Max(0f, value);
     }
 
+    /// <summary>Share of the speed into a surface that comes back as a bounce, 0 (none, the default) to 1.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set => _bounciness = Math.Clamp(value, 0f, 1f);
+    }
+
+    private float _bounciness;
+
+    /// <summary>Sliding friction against surfaces (Coulomb coefficient); 0.6 by default.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set => _friction = MathF.Max(0f, value);
+    }
+
+    private float _friction = 0.6f;
+
     /// <summary>True while the simulation has put this body to sleep.</summary>
-    public bool IsSleeping => Body is { IsActive: false } && !_isKinematic;
+    public bool IsSleeping => Owner != null && !_isKinematic && !IsAwake;
 
     /// <summary>Pushes the body; see <see cref="ForceMode"/>.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -175,9 +181,11 @@ public sealed class RigidBody : Behaviour, IPoolReset
         {
             case ForceMode.Force:
                 PendingAcceleration += force / _mass;
+                Wake();
                 break;
             case ForceMode.Acceleration:
                 PendingAcceleration += force;
+                Wake();
                 break;
             case ForceMode.Impulse:
                 Velocity += force / _mass;
@@ -186,7 +194,6 @@ public sealed class RigidBody : Behaviour, IPoolReset
                 Velocity += force;
                 break;
         }
-        if (mode is ForceMode.Force or ForceMode.Acceleration) Body?.SetActivationState(true);
     }
 
     /// <summary>Turns the body; torque modes use its inertia, the others change angular velocity directly.</summary>
@@ -197,11 +204,11 @@ public sealed class RigidBody : Behaviour, IPoolReset
         {
             case ForceMode.Force:
                 PendingTorque += torque;
-                Body?.SetActivationState(true);
+                Wake();
                 break;
             case ForceMode.Acceleration:
                 PendingAngularAcceleration += torque;
-                Body?.SetActivationState(true);
+                Wake();
                 break;
             case ForceMode.Impulse:
                 AngularVelocity += ApplyInverseInertia(torque);
@@ -213,17 +220,11 @@ public sealed class RigidBody : Behaviour, IPoolReset
     }
 
     /// <summary>Wakes a sleeping body.</summary>
-    public void WakeUp()
-    {
-        Owner?.Touch();
-        Body?.SetActivationState(true);
-    }
+    public void WakeUp() => Wake();
 
     protected override void OnEnable() => World?.Physics.AddBody(this);
 
     protected override void OnDisable() => Owner?.RemoveBody(this);
-
-    protected override void OnDestroy() => ParkedIn?.DiscardParked(this);
 
     /// <summary>A pooled body starts its next life at rest, with no push left over.</summary>
     void IPoolReset.ResetForReuse()
@@ -235,16 +236,17 @@ public sealed class RigidBody : Behaviour, IPoolReset
         PendingAngularAcceleration = Vector3.Zero;
     }
 
-    internal Vector3 StoredVelocity => _velocity;
-
-    internal Vector3 StoredAngularVelocity => _angularVelocity;
-
-    /// <summary>Keeps the values the body had when it leaves the simulation, so re-enabling resumes them.</summary>
-    internal void CaptureVelocities()
+    internal void Wake()
     {
-        if (Body == null || _isKinematic) return;
-        _velocity = ToNumerics(Body.Velocity);
-        _angularVelocity = ToNumerics(Body.AngularVelocity);
+        if (_isKinematic || Owner == null) return;
+        IsAwake = true;
+        StillTime = 0f;
+    }
+
+    internal void SetMotion(Vector3 velocity, Vector3 angularVelocity)
+    {
+        _velocity = velocity;
+        _angularVelocity = angularVelocity;
     }
 
     internal Vector3 ClampSpin(Vector3 w)
@@ -256,21 +258,8 @@ public sealed class RigidBody : Behaviour, IPoolReset
 
     internal Vector3 ApplyInverseInertia(Vector3 torque)
     {
-        if (Body == null) return torque / _mass;
-        var inv = Body.Data.InverseInertiaWorld;
-        return ToNumerics(Jitter2.LinearMath.JVector.Transform(ToJ(torque), inv));
+        if (Owner == null) return torque / _mass;
+        Owner.PrepareBody(this);
+        return InverseInertiaWorld.Transform(torque);
     }
-
-    /// <summary>Hands drag and sleep settings to the simulation body.</summary>
-    internal void ApplyDamping()
-    {
-        if (Body == null) return;
-        Owner?.Touch();
-        var h = PhysicsWorld.FixedStep;
-        Body.Damping = (_drag * h / (1f + _drag * h), _angularDrag * h / (1f + _angularDrag * h));
-        Body.DeactivationThreshold = (_sleepSpeed, _sleepSpeed);
-        Body.DeactivationTime = TimeSpan.FromSeconds(_sleepDelay);
-    }
-
-    internal MotionType Motion => _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
 }

@@ -27,9 +27,13 @@ internal sealed class SpatialGrid
     private const int MaxCellsPerCollider = 512;
     private const int CoordLimit = 1 << 20;
 
-    private readonly Dictionary<long, Cell> _cells = new();
+    // The cells live in an open-addressed table (linear probing, at most half full) whose slots hold each cell's
+    // entries directly: a lookup reads one slot and then the entries, where a dictionary of cell objects reads a
+    // bucket, an entry, the cell and then its entries; at 10,000 colliders each of those is a cache miss.
+    private Slot[] _slots = new Slot[256];
+    private int _used;
     private readonly List<Collider> _large = new();
-    private readonly Stack<Cell> _spare = new();
+    private readonly Stack<Entry[]> _spare = new();
     private Vector3 _boundsMin = new(float.PositiveInfinity);
     private Vector3 _boundsMax = new(float.NegativeInfinity);
 
@@ -44,13 +48,15 @@ internal sealed class SpatialGrid
 
     public void Clear()
     {
-        foreach (var cell in _cells.Values)
+        for (var i = 0; i < _slots.Length; i++)
         {
-            Array.Clear(cell.Items, 0, cell.Count);
-            cell.Count = 0;
-            _spare.Push(cell);
+            ref var slot = ref _slots[i];
+            if (slot.Key == 0) continue;
+            Array.Clear(slot.Items, 0, slot.Count);
+            _spare.Push(slot.Items);
+            slot = default;
         }
-        _cells.Clear();
+        _used = 0;
         _large.Clear();
         _boundsMin = new Vector3(float.PositiveInfinity);
         _boundsMax = new Vector3(float.NegativeInfinity);
@@ -83,7 +89,14 @@ internal sealed class SpatialGrid
         {
             for (var y = span.MinY; y <= span.MaxY; y++)
             {
-                for (var z = span.MinZ; z <= span.MaxZ; z++) GetOrAdd(Key(x, y, z)).Add(c);
+                for (var z = span.MinZ; z <= span.MaxZ; z++)
+                {
+                    // The index first: adding may grow the table.
+                    var at = GetOrAdd(Key(x, y, z));
+                    ref var slot = ref _slots[at];
+                    if (slot.Count == slot.Items.Length) Array.Resize(ref slot.Items, slot.Count * 2);
+                    slot.Items[slot.Count++] = new Entry { Min = c.Shape.Min, Max = c.Shape.Max, Collider = c };
+                }
             }
         }
     }
@@ -114,26 +127,61 @@ internal sealed class SpatialGrid
             {
                 for (var z = span.MinZ; z <= span.MaxZ; z++)
                 {
-                    var key = Key(x, y, z);
-                    if (!_cells.TryGetValue(key, out var cell)) continue;
+                    var at = Find(Key(x, y, z));
+                    if (at < 0) continue;
+                    ref var slot = ref _slots[at];
+                    var i = 0;
+                    while (i < slot.Count && slot.Items[i].Collider != c) i++;
+                    if (i == slot.Count) continue;
                     if (refresh)
                     {
-                        cell.Refresh(c);
+                        slot.Items[i].Min = c.Shape.Min;
+                        slot.Items[i].Max = c.Shape.Max;
                         continue;
                     }
-                    cell.Remove(c);
+                    slot.Items[i] = slot.Items[--slot.Count];
+                    slot.Items[slot.Count] = default;
                     // An emptied cell goes back to the spares, so bullets and debris crossing open space leave no
                     // trail of cells behind them.
-                    if (cell.Count > 0) continue;
-                    _cells.Remove(key);
-                    _spare.Push(cell);
+                    if (slot.Count > 0) continue;
+                    _spare.Push(slot.Items);
+                    RemoveSlot(at);
                 }
             }
         }
     }
 
-    /// <summary>The cell at integer coordinates, or null when nothing was ever filed there.</summary>
-    public Cell? CellAt(int x, int y, int z) => _cells.TryGetValue(Key(x, y, z), out var cell) ? cell : null;
+    /// <summary>The entries of the cell at integer coordinates; false when nothing is filed there.</summary>
+    public bool TryCell(int x, int y, int z, out Entry[] items, out int count)
+    {
+        var key = Key(x, y, z);
+        var mask = _slots.Length - 1;
+        for (var i = Home(key, mask); ; i = (i + 1) & mask)
+        {
+            ref var slot = ref _slots[i];
+            if (slot.Key == key)
+            {
+                items = slot.Items;
+                count = slot.Count;
+                return true;
+            }
+            if (slot.Key == 0)
+            {
+                items = null!;
+                count = 0;
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Squared distance from <paramref name="v"/> to the slab of cells at <paramref name="cell"/> along one axis (0 for the edge cells, which hold everything beyond).</summary>
+    public static float GapSq(int cell, float v)
+    {
+        if (cell <= 1 - CoordLimit || cell >= CoordLimit - 1) return 0f;
+        var lo = cell * CellSize;
+        var d = v < lo ? lo - v : v - (lo + CellSize);
+        return d > 0f ? d * d : 0f;
+    }
 
     public static int CellCoord(float v) => (int)Math.Clamp(MathF.Floor(v * InvCell), 1 - CoordLimit, CoordLimit - 1);
 
@@ -153,15 +201,75 @@ internal sealed class SpatialGrid
         return s;
     }
 
+    // Never 0, which marks an empty slot: every coordinate is offset to at least 1.
     private static long Key(int x, int y, int z) =>
         ((long)(x + CoordLimit) << 42) | ((long)(y + CoordLimit) << 21) | (long)(z + CoordLimit);
 
-    private Cell GetOrAdd(long key)
+    private static int Home(long key, int mask) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 40) & mask;
+
+    /// <summary>The slot holding <paramref name="key"/>, or -1.</summary>
+    private int Find(long key)
     {
-        if (_cells.TryGetValue(key, out var cell)) return cell;
-        cell = _spare.Count > 0 ? _spare.Pop() : new Cell();
-        _cells.Add(key, cell);
-        return cell;
+        var mask = _slots.Length - 1;
+        for (var i = Home(key, mask); ; i = (i + 1) & mask)
+        {
+            var k = _slots[i].Key;
+            if (k == key) return i;
+            if (k == 0) return -1;
+        }
+    }
+
+    /// <summary>The slot of the cell for <paramref name="key"/>, made (empty) when missing.</summary>
+    private int GetOrAdd(long key)
+    {
+        var at = Find(key);
+        if (at >= 0) return at;
+        if ((_used + 1) * 2 > _slots.Length) Grow();
+        var mask = _slots.Length - 1;
+        var i = Home(key, mask);
+        while (_slots[i].Key != 0) i = (i + 1) & mask;
+        _slots[i] = new Slot { Key = key, Items = _spare.Count > 0 ? _spare.Pop() : new Entry[4] };
+        _used++;
+        return i;
+    }
+
+    /// <summary>Empties a slot and moves later members of its run back, so every key stays reachable from its home.</summary>
+    private void RemoveSlot(int hole)
+    {
+        var mask = _slots.Length - 1;
+        _slots[hole] = default;
+        _used--;
+        for (var i = (hole + 1) & mask; _slots[i].Key != 0; i = (i + 1) & mask)
+        {
+            var home = Home(_slots[i].Key, mask);
+            // A member whose home lies cyclically in (hole, i] must stay; any other may fill the hole.
+            var stays = hole <= i ? home > hole && home <= i : home > hole || home <= i;
+            if (stays) continue;
+            _slots[hole] = _slots[i];
+            _slots[i] = default;
+            hole = i;
+        }
+    }
+
+    private void Grow()
+    {
+        var old = _slots;
+        _slots = new Slot[old.Length * 2];
+        var mask = _slots.Length - 1;
+        for (var j = 0; j < old.Length; j++)
+        {
+            if (old[j].Key == 0) continue;
+            var i = Home(old[j].Key, mask);
+            while (_slots[i].Key != 0) i = (i + 1) & mask;
+            _slots[i] = old[j];
+        }
+    }
+
+    private struct Slot
+    {
+        public long Key;
+        public Entry[] Items;
+        public int Count;
     }
 
     /// <summary>A cell's entry: the collider with a copy of its bounds, so most misses never touch the collider itself.</summary>
@@ -170,39 +278,5 @@ internal sealed class SpatialGrid
         public Vector3 Min;
         public Vector3 Max;
         public Collider Collider;
-    }
-
-    internal sealed class Cell
-    {
-        public Entry[] Items = new Entry[4];
-        public int Count;
-
-        public void Add(Collider c)
-        {
-            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
-            Items[Count++] = new Entry { Min = c.Shape.Min, Max = c.Shape.Max, Collider = c };
-        }
-
-        public void Refresh(Collider c)
-        {
-            for (var i = 0; i < Count; i++)
-            {
-                if (Items[i].Collider != c) continue;
-                Items[i].Min = c.Shape.Min;
-                Items[i].Max = c.Shape.Max;
-                return;
-            }
-        }
-
-        public void Remove(Collider c)
-        {
-            for (var i = 0; i < Count; i++)
-            {
-                if (Items[i].Collider != c) continue;
-                Items[i] = Items[--Count];
-                Items[Count] = default;
-                return;
-            }
-        }
     }
 }

@@ -80,17 +80,18 @@ public partial class ProjectileBase : Behaviour, IPoolReset
         Destroy(Spawn(ReflectParticlePrefab1, shield, Quaternion.Identity), 5f);
 
         // Aiming sends the bullet along the player's facing; while running it scatters in a wide fan ahead.
-        Vector3 direction;
-        if (player.m_PlayerState == Player.State_Shoot)
-        {
-            direction = Vector3.Transform(player.Transform.Forward, MathX.Euler(0f, GameRandom.Range(-3, 3), 0f));
-        }
-        else
-        {
-            direction = Vector3.Transform(Vector3.UnitZ, MathX.Euler(0f, GameRandom.Range(-40, 40), 0f));
-        }
-
-        Spawn(m_ReflectPrefab, shield, MathX.LookRotation(direction));
+        var scatter = player.m_PlayerState == Player.State_Shoot ? GameRandom.Range(-3, 3) : GameRandom.Range(-40, 40);
+        Spawn(m_ReflectPrefab, shield, MathX.LookRotation(ReflectDirection(player, scatter)));
         Destroy(SceneObject);
+    }
+
+    /// <summary>
+    /// The flight direction of a bullet the shield turns back, turned by <paramref name="scatterDegrees"/> of yaw:
+    /// along the player's facing while it aims, straight ahead otherwise. With no scatter it is the aim itself.
+    /// </summary>
+    public static Vector3 ReflectDirection(Player player, float scatterDegrees)
+    {
+        var along = player.m_PlayerState == Player.State_Shoot ? player.Transform.Forward : Vector3.UnitZ;
+        return Vector3.Transform(along, MathX.Euler(0f, scatterDegrees, 0f));
     }
 }

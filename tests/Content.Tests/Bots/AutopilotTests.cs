@@ -1,5 +1,6 @@
 using Ostrel.Engine.Testing;
 using Ostrel.Quillamo.Content.Bots;
+using Ostrel.Quillamo.Content.Tests.Throw;
 using Ostrel.Quillamo.Gameplay;
 using Ostrel.Quillamo.UI;
 
@@ -15,19 +16,34 @@ public class AutopilotTests
         {
             data.Add(level, 1);
             data.Add(level, 2 + level);
+            data.Add(level, 31 * level);
         }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(LevelsAndSeeds))]
-    public void The_autopilot_wins_every_level_and_the_win_screen_appears(int level, int seed)
+    public void The_autopilot_wins_every_level_scores_with_the_ball_and_the_win_screen_appears(int level, int seed)
     {
         using var w = Play(level, seed, AutopilotPolicy.Good);
-        w.StepUntil(() => Ended(w), maxSeconds: 150f);
+        // The controller activates the level on its first frame.
+        w.Step();
+        var score = new BallScoreWatch(w);
+        w.StepUntil(() =>
+        {
+            score.Update();
+            return Ended(w);
+        }, maxSeconds: 150f);
         Assert.Equal(GameControl.State_End, GameControl.Current.m_GameState);
-        w.StepUntil(() => UIControl.Current.m_WinUI.ActiveInHierarchy, maxSeconds: 8f);
+        w.StepUntil(() =>
+        {
+            score.Update();
+            return UIControl.Current.m_WinUI.ActiveInHierarchy;
+        }, maxSeconds: 8f);
         Assert.False(UIControl.Current.m_LoseUI.ActiveInHierarchy);
+        // Where the level has a goal a ball went in; where it has targets one was smashed and its coin paid.
+        if (score.GoalCount > 0) Assert.True(score.AnyGoal, "no ball entered the goal");
+        if (score.TargetCount > 0) Assert.True(score.CoinsPaid > 0, $"{score.TargetsSmashed} of {score.TargetCount} targets smashed, no coin paid");
     }
 
     [Fact]

@@ -3,6 +3,8 @@ using System.Numerics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Quillamo.Content.Art;
 using Ostrel.Quillamo.Content.Models;
+using Ostrel.Quillamo.Content.Props;
+using System.Collections.Generic;
 
 namespace Ostrel.Quillamo.Content.Tests.Comforts;
 
@@ -44,6 +46,51 @@ public class FriendFoeColourTests
             var seen = MathF.Abs(Luminance(sa) - Luminance(sb));
             Assert.True(seen >= 0.2f, $"{pair}: only {seen:F3} apart in brightness as a red-green colour-blind player sees them");
         }
+    }
+
+    public static TheoryData<Theme> Themes() => new() { Theme.Field, Theme.Jungle, Theme.Island, Theme.Desert, Theme.Street };
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Every_friend_and_foe_stands_out_from_the_track_and_its_sides(Theme theme)
+    {
+        var colors = ThemeColors.For(theme);
+        var grounds = new (string Name, Color Color)[]
+        {
+            ("track", colors.Track), ("track stripe", colors.TrackAlt), ("edge", colors.Edge), ("side ground", colors.Ground), ("kerb", ModelColors.TrackEdge),
+        };
+        var characters = new (string Name, Color Color)[]
+        {
+            ("player", ModelColors.PlayerBody), ("free teammate", ModelColors.TeammateBody), ("squad outfit", ModelColors.OutfitBody),
+            ("enemy", ModelColors.EnemyBody), ("shooter", ModelColors.ShooterBody), ("final enemy", ModelColors.FinalBody),
+        };
+        var washed = new List<string>();
+        foreach (var (who, body) in characters)
+        {
+            foreach (var (where, ground) in grounds)
+            {
+                var d = DeltaE(body, ground);
+                if (d < 25f) washed.Add($"{who} on the {where}: {d:F0}");
+            }
+        }
+        Assert.True(washed.Count == 0, $"{theme}: too close in colour (CIE76 below 25): " + string.Join("; ", washed));
+    }
+
+    // CIE 1976 colour difference in L*a*b* (D65): about 2 is just noticeable, 25 reads at a glance.
+    private static float DeltaE(Color a, Color b)
+    {
+        var (l1, a1, b1) = Lab(Linear(a));
+        var (l2, a2, b2) = Lab(Linear(b));
+        return MathF.Sqrt((l1 - l2) * (l1 - l2) + (a1 - a2) * (a1 - a2) + (b1 - b2) * (b1 - b2));
+    }
+
+    private static (float L, float A, float B) Lab(Vector3 c)
+    {
+        var x = (0.4124f * c.X + 0.3576f * c.Y + 0.1805f * c.Z) / 0.95047f;
+        var y = 0.2126f * c.X + 0.7152f * c.Y + 0.0722f * c.Z;
+        var z = (0.0193f * c.X + 0.1192f * c.Y + 0.9505f * c.Z) / 1.08883f;
+        static float F(float t) => t > 0.008856f ? MathF.Cbrt(t) : 7.787f * t + 16f / 116f;
+        return (116f * F(y) - 16f, 500f * (F(x) - F(y)), 200f * (F(y) - F(z)));
     }
 
     private static Vector3 Linear(Color c) => new(ToLinear(c.R), ToLinear(c.G), ToLinear(c.B));

@@ -12,7 +12,7 @@ public class ComfortKeysTests
         ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
     };
 
-    // Keys are held for a few frames, as a hand would: raylib reads the key state once per frame.
+    // raylib reads the key state once per frame, so a key is held as a hand would, never tapped between frames.
     private const string Script = """
         $HOST --scene ComfortsDemo --frames 100000 --data-dir "$DATA" > "$DATA/out.txt" 2>&1 &
         pid=$!
@@ -23,12 +23,21 @@ public class ComfortKeysTests
         done
         win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
         sleep 0.5
-        press() { xdotool keydown --window "$win" "$1"; sleep 0.15; xdotool keyup --window "$win" "$1"; sleep 0.6; }
-        press Escape
-        press F11
+        # A loaded machine can stretch a frame past a short hold, so a key stays down until its log line shows.
+        hold() {
+          xdotool keydown --window "$win" "$1"
+          n=0
+          until grep -q "$2" "$DATA/quillamo.log" 2>/dev/null; do
+            n=$((n+1)); [ $n -gt 100 ] && break
+            sleep 0.1
+          done
+          xdotool keyup --window "$win" "$1"; sleep 0.3
+        }
+        hold Escape "pause: paused"
+        hold F11 "fullscreen on"
         sleep 0.5
         xdotool getwindowgeometry "$win" > "$DATA/geometry-on.txt"
-        press F11
+        hold F11 "fullscreen off"
         sleep 0.5
         xdotool getwindowgeometry "$win" > "$DATA/geometry-off.txt"
         kill $pid

@@ -100,38 +100,6 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void Jointed_bodies_hang_together()
-    {
-        using var w = TestWorld.Create();
-        var anchor = Crate(w, new Vector3(0f, 10f, 0f));
-        anchor.IsKinematic = true;
-        var limb = Crate(w, new Vector3(2f, 10f, 0f));
-        var socket = limb.SceneObject.AddComponent(new BallSocketJoint { ConnectedBody = anchor, Anchor = new Vector3(-1f, 0f, 0f) });
-        Assert.NotNull(socket);
-        var door = Crate(w, new Vector3(0f, 0f, 5f));
-        door.UseGravity = false;
-        door.SceneObject.AddComponent(new HingeJoint { Axis = Vector3.UnitY, Anchor = new Vector3(-0.5f, 0f, 0f) });
-        w.Step();
-        door.AddTorque(new Vector3(3f, 3f, 0f), ForceMode.VelocityChange);
-        var lowest = float.PositiveInfinity;
-        for (var i = 0; i < 180; i++)
-        {
-            w.Step();
-            lowest = System.MathF.Min(lowest, limb.Transform.Position.Y);
-        }
-
-        // The limb swung down on its socket, one unit from where the anchor crate's side was.
-        var joint = limb.Transform.TransformPoint(new Vector3(-1f, 0f, 0f));
-        Assert.True(Vector3.Distance(joint, new Vector3(1f, 10f, 0f)) < 0.1f, $"socket drifted to {joint}");
-        Assert.True(lowest < 9.2f, $"lowest {lowest}");
-        // The door turned only about its hinge.
-        var doorUp = Vector3.Transform(Vector3.UnitY, door.Transform.Rotation);
-        Assert.True(doorUp.Y > 0.99f, $"door tilted: up {doorUp}");
-        Assert.True(System.MathF.Abs(door.AngularVelocity.X) < 0.05f);
-        Assert.True(Vector3.Distance(door.Transform.TransformPoint(new Vector3(-0.5f, 0f, 0f)), new Vector3(-0.5f, 0f, 5f)) < 0.05f);
-    }
-
-    [Fact]
     public void Queries_see_the_pose_written_back_by_the_simulation_and_a_scene_unload_clears_everything()
     {
         var catalog = new SceneCatalog().Add("A", _ => { }).Add("B", _ => { });
@@ -249,19 +217,18 @@ public class RigidBodyTests
         }
 
         var first = Throw(out var copy);
-        var simulated = w.World.Physics.SimulationBodyCount;
         w.World.Destroy(copy);
         w.Step();
+        Assert.Equal(0, w.World.Physics.BodyCount);
         var second = Throw(out var again);
         Assert.Same(copy, again);
-        Assert.Equal(simulated, w.World.Physics.SimulationBodyCount);
+        Assert.Equal(1, w.World.Physics.BodyCount);
         Assert.True(Vector3.Distance(first, second) < 0.05f, $"first landed at {first}, the reused copy at {second}");
         Assert.True(second.Y > 0f && second.Y < 1.2f, $"rests on the floor: {second}");
 
-        // Gone for good when the pool lets its copies go at the scene change (the simulation keeps one fixed body of
-        // its own, for joints to the world).
+        // Gone for good when the pool lets its copies go at the scene change.
         w.LoadScene("B");
         Assert.True(copy.IsDestroyed);
-        Assert.Equal(1, w.World.Physics.SimulationBodyCount);
+        Assert.Equal(0, w.World.Physics.BodyCount);
     }
 }
