@@ -32,6 +32,10 @@ internal static class Program
             if (Array.IndexOf(args, "--records") is var rec and > 0 && rec + 1 < args.Length) FrameLoop.LevelBench.WriteRecords(results, args[rec + 1]);
             return;
         }
+        if (args.Length > 0 && args[0] == "difficulty")
+        {
+            Environment.Exit(Difficulty.DifficultyBench.Run(args));
+        }
         if (args.Length > 0 && args[0] == "bodies")
         {
             var steps = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20_000;

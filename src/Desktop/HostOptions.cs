@@ -20,6 +20,7 @@ internal sealed record HostOptions
           --mute                start with the sound off
           --autoplay            let the autopilot play
           --autoplay-into-blocks let the autopilot play a runner who heads for the blocks (hits, the lose screen)
+          --autoplay-human      let the human-limited pilot play (sees the screen, reacts late, slips)
           --fixed-step          advance exactly 1/60 s of game time per frame (repeatable recordings)
           --perf-log            print frame-time p50/p99/max and the frame rate at exit
           --bench-render N      compare the frame rate of N lit primitives against a bare raylib loop
@@ -51,6 +52,9 @@ internal sealed record HostOptions
 
     /// <summary>The autopilot steers into blocks instead of around them.</summary>
     public bool AutoplayIntoBlocks { get; init; }
+
+    /// <summary>--autoplay-human: the pilot held to a person's limits plays instead of the autopilot.</summary>
+    public bool AutoplayHuman { get; init; }
 
     /// <summary>Every frame advances 1/60 s of game time, however long it took to draw.</summary>
     public bool FixedStep { get; init; }
@@ -101,6 +105,9 @@ internal sealed record HostOptions
                     break;
                 case "--autoplay-into-blocks":
                     o = o with { AutoplayRequested = true, AutoplayIntoBlocks = true };
+                    break;
+                case "--autoplay-human":
+                    o = o with { AutoplayRequested = true, AutoplayHuman = true };
                     break;
                 case "--fixed-step":
                     o = o with { FixedStep = true };

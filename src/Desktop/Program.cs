@@ -22,6 +22,7 @@ internal static class Program
         }
         Ostrel.Quillamo.Content.Bots.Autopilot.EnabledForScenes = options.AutoplayRequested;
         if (options.AutoplayIntoBlocks) Ostrel.Quillamo.Content.Bots.Autopilot.PolicyForScenes = Ostrel.Quillamo.Content.Bots.AutopilotPolicy.IntoBlocks;
+        Ostrel.Quillamo.Content.Bots.HumanPilot.ChosenForScenes = options.AutoplayHuman;
 
         var missing = ContentFiles.MissingForStart(ContentFiles.BaseDirectory);
         if (missing != null)

@@ -148,6 +148,8 @@ public class FramingTests
         foreach (var r in scratch)
         {
             if (!r.Enabled || !r.Visible || !r.SceneObject.ActiveInHierarchy) continue;
+            // A ball in hand is the runner's to throw, not its body: at a side limit it may touch the edge.
+            if (r.SceneObject.GetComponentInParent<Ostrel.Quillamo.Gameplay.Ball>() != null) continue;
             var lo = r.Mesh.BoundsMin;
             var hi = r.Mesh.BoundsMax;
             for (var i = 0; i < 8; i++)
