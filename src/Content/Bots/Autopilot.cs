@@ -63,12 +63,31 @@ public class Autopilot : Behaviour
     /// <summary>Continue after a win and retry after a loss (off: stop at the end screen).</summary>
     public bool KeepPlaying { get; set; } = true;
 
+    /// <summary>
+    /// Only works out where to steer (<see cref="Advice"/>) and leaves the hands to someone else: tests that play
+    /// with the keys or a pad read it. The real device is then seen unchanged.
+    /// </summary>
+    public bool AdviseOnly
+    {
+        get => _adviseOnly;
+        set
+        {
+            _adviseOnly = value;
+            if (_input != null) _input.Driving = !value;
+        }
+    }
+
+    /// <summary>The steering this frame's lane or aim calls for, -1…1 (0 outside a run).</summary>
+    public float Advice { get; private set; }
+
+    private bool _adviseOnly;
+
     protected override void Awake()
     {
         var state = World!.Input;
         _input = state.Backend as AutopilotInput ?? new AutopilotInput(state.Backend);
         state.Backend = _input;
-        _input.Driving = true;
+        _input.Driving = !_adviseOnly;
         _input.Pressed = false;
     }
 
@@ -83,6 +102,16 @@ public class Autopilot : Behaviour
         var ui = UIControl.Current;
         var game = GameControl.Current;
         if (ui == null || game == null) return;
+        if (_adviseOnly)
+        {
+            Advice = game.m_GameState switch
+            {
+                GameControl.State_Gameplay => Math.Clamp(ChooseLane(), -1f, 1f),
+                GameControl.State_Shoot => Math.Clamp(AimSteer(), -1f, 1f),
+                _ => 0f,
+            };
+            return;
+        }
         if (ContinueTap()) return;
 
         var w = Screen.Width;
