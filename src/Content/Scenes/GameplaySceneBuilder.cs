@@ -4,6 +4,7 @@ using Ostrel.Quillamo.Content.Art;
 using Ostrel.Quillamo.Content.Effects;
 using Ostrel.Quillamo.Content.Levels;
 using Ostrel.Quillamo.Content.Sound;
+using Ostrel.Quillamo.Content.Templates;
 using Ostrel.Quillamo.Definitions;
 using Ostrel.Quillamo.Gameplay;
 
@@ -70,7 +71,7 @@ public static class GameplaySceneBuilder
 
         scene.Create("TouchControl").AddComponent<TouchControl>();
         AimGuide.Build(scene);
-        scene.Create("AimKillCue").AddComponent(new AimKillCue { m_Burst = EffectTemplates.Knockout() });
+        scene.Create("AimKillCue").AddComponent(new AimKillCue { m_Burst = GameTemplates.For(world).Knockout });
         scene.Create("HitFeedback").AddComponent(new HitFeedback { m_Shards = s_shards });
 
         var bank = SoundBank.Shared;

@@ -34,6 +34,7 @@ public sealed partial class GameTemplates
         Confetti = Effect(EffectTemplates.Confetti("Pop"));
         BallHit = Effect(EffectTemplates.GoalBurst("Pop"));
         TargetHit = Effect(EffectTemplates.BallHit("Impact"));
+        Knockout = Effect(EffectTemplates.Knockout());
         InvincibilityAura = Effect(EffectTemplates.InvincibilityAura("Whoosh"));
 
         PlayerRagdoll = Ragdoll(Models.CharacterRole.Player);
@@ -197,6 +198,10 @@ public sealed partial class GameTemplates
     public Template Confetti { get; }
     public Template BallHit { get; }
     public Template TargetHit { get; }
+
+    /// <summary>The burst where an enemy falls in the aiming phase.</summary>
+    public Template Knockout { get; }
+
     public Template InvincibilityAura { get; }
 
     /// <summary>The player dressed in a skin's colours (index into <see cref="Catalogue.ItemCatalogue.SkinLooks"/>).</summary>
