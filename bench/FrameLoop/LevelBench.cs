@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
+using System.Linq;
 using System.Text.Json;
 using Ostrel.Engine.Core;
 using Ostrel.Engine.Testing;
@@ -64,6 +65,11 @@ internal static class LevelBench
         Console.WriteLine("  " + total.PhysicsCounts);
         foreach (var (template, built, reused) in total.Spawns) Console.WriteLine($"  spawned {template,-28} built {built,5}, reused {reused,5}");
         foreach (var (name, us, bytes) in total.TopBehaviours(30)) Console.WriteLine($"  {name,-32} {us,7:F2} us {bytes,7:F1} B");
+        // The cheap ones that still allocate, which the list above leaves out.
+        foreach (var (name, us, bytes) in total.TopBehaviours(int.MaxValue).Skip(30))
+        {
+            if (bytes > 0) Console.WriteLine($"  {name,-32} {us,7:F2} us {bytes,7:F3} B");
+        }
         return results;
     }
 
