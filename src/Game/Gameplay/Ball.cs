@@ -8,10 +8,13 @@ public partial class Ball : Behaviour
     public Template m_HitParticle = null!;
 
     private RigidBody _body = null!;
+    // Made once: a method group converted at every throw allocates.
+    private Action _enableCollision = null!;
 
     protected override void Awake()
     {
         _body = GetComponent<RigidBody>()!;
+        _enableCollision = EnableCollision;
     }
 
     public void CreateHitParticle()
@@ -33,7 +36,7 @@ public partial class Ball : Behaviour
         // The holder's scale must not carry over into the free ball.
         Transform.LocalScale = Vector3.One;
         _body.IsKinematic = false;
-        Invoke(EnableCollision, 0.1f);
+        Invoke(_enableCollision, 0.1f);
     }
 
     public void EnableCollision()
