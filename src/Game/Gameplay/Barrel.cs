@@ -18,6 +18,10 @@ public partial class Barrel : Behaviour
     // Sized for a crowded spot up front: growing it mid-level is garbage.
     private readonly List<Collider> _contacts = new(64);
     private bool _exploded;
+    // Made once with the component: a method group converted at the kick allocates.
+    private readonly Action _explode;
+
+    public Barrel() => _explode = Explode;
 
     protected override void Start()
     {
@@ -32,7 +36,7 @@ public partial class Barrel : Behaviour
         var b = GameRandom.Range(-200, 200);
         var c = GameRandom.Range(-200, 200);
         body.AngularVelocity = new Vector3(1500f, b, c);
-        Invoke(Explode, Fuse);
+        Invoke(_explode, Fuse);
     }
 
     /// <summary>Blows up once: the fuse and a bullet can both reach it before the removal at the end of the frame.</summary>

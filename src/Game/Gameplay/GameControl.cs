@@ -48,6 +48,18 @@ public partial class GameControl : Behaviour
     // begun (an authored HandlePlayerEndRunning, a late hand-off) only puts the state back to State_End.
     private bool _endStarted;
 
+    // Made once with the component: a method group converted at the end of a level allocates.
+    private readonly Action _handleEndDelayed;
+    private readonly Action _finishLevelDelayed;
+    private readonly Action _handleGameOverDelayed;
+
+    public GameControl()
+    {
+        _handleEndDelayed = HandleEndDelayed;
+        _finishLevelDelayed = FinishLevelDelayed;
+        _handleGameOverDelayed = HandleGameOverDelayed;
+    }
+
     public static GameControl Current => m_Current;
 
     protected override void Awake()
@@ -120,7 +132,7 @@ public partial class GameControl : Behaviour
     public void HandleEnd()
     {
         m_GameState = State_End;
-        Invoke(HandleEndDelayed, 2f);
+        Invoke(_handleEndDelayed, 2f);
     }
 
     public void HandleEndDelayed()
@@ -137,7 +149,7 @@ public partial class GameControl : Behaviour
         UIControl.Current.m_InGameUI.SetActive(false);
         MusicPlayer.Current.StopMusic();
         SoundGallery.PlaySound("LevelWin");
-        Invoke(FinishLevelDelayed, 3f);
+        Invoke(_finishLevelDelayed, 3f);
     }
 
     public void FinishLevelDelayed()
@@ -155,7 +167,7 @@ public partial class GameControl : Behaviour
         MusicPlayer.Current.StopMusic();
         SoundGallery.PlaySound("LevelLose");
         CameraControl.Current.StartShake(1f, 0.5f);
-        Invoke(HandleGameOverDelayed, 2f);
+        Invoke(_handleGameOverDelayed, 2f);
     }
 
     public void HandleGameOverDelayed()
