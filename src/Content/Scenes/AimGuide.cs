@@ -26,7 +26,8 @@ public sealed class AimGuide : Behaviour
     public Transform m_MarkArrow = null!;
     public Color m_Color;
 
-    private readonly List<RaycastHit> _hits = new();
+    // Sized up front: the guide is made with each scene, and growing this in the aiming phase is garbage.
+    private readonly List<RaycastHit> _hits = new(32);
 
     /// <summary>The enemy the guide points at this frame, or null.</summary>
     public Enemy? Target { get; private set; }

@@ -14,8 +14,10 @@ public sealed class AimKillCue : Behaviour
 
     public Template m_Burst = null!;
 
-    private readonly List<Enemy> _watched = new();
-    private readonly List<Enemy> _scratch = new();
+    // Sized for a crowded finish up front: the cue is made with each scene, and growing these when the aiming
+    // phase begins is garbage.
+    private readonly List<Enemy> _watched = new(64);
+    private readonly List<Enemy> _scratch = new(64);
     private bool _watching;
 
     /// <summary>Knockouts cued so far in this scene.</summary>
