@@ -46,10 +46,10 @@ public class Autopilot : Behaviour
     // The final enemies are collected once per shooting phase instead of walking the level hierarchy every frame.
     private SceneObject? _finalsRoot;
     private AutopilotInput _input = null!;
-    private readonly List<Vector3> _openGoals = new();
-    private readonly List<Vector3> _openTargets = new();
+    private readonly List<Vector3> _openGoals = new(16);
+    private readonly List<Vector3> _openTargets = new(16);
     // Where balls have been thrown this aiming phase, so each goes to a different goal or target.
-    private readonly List<Vector3> _thrownAt = new();
+    private readonly List<Vector3> _thrownAt = new(16);
     private bool _freshPress;
     private int _tapFrames;
     private Button? _tapTarget;
