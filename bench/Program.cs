@@ -24,6 +24,10 @@ internal static class Program
             FrameLoop.LevelBench.Run(first, last, profile: Array.IndexOf(args, "--profile") > 0, steadyPlays: plays);
             return;
         }
+        if (args.Length > 0 && args[0] == "difficulty")
+        {
+            Environment.Exit(Difficulty.DifficultyBench.Run(args));
+        }
         if (args.Length > 0 && args[0] == "bodies")
         {
             var steps = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20_000;

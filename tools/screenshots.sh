@@ -4,20 +4,21 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build -c Release src/Desktop -v quiet -nologo >/dev/null
-exe="dotnet src/Desktop/bin/Release/net10.0/quillamo.dll"
+# A fixed seed: each launch otherwise draws its own offers and reward boxes.
+exe="dotnet src/Desktop/bin/Release/net10.0/quillamo.dll --seed 0"
 out=docs
 mkdir -p "$out"
 shot() { # name, then host arguments
   local name=$1; shift
   local data; data=$(mktemp -d)
-  xvfb-run -a -s "-screen 0 1280x1024x24" $exe --data-dir "$data" --mute --fixed-step "$@" --screenshot "$out/$name.png" >/dev/null
+  xvfb-run -a -s "-screen 0 1280x1080x24" $exe --data-dir "$data" --mute --fixed-step "$@" --screenshot "$out/$name.png" >/dev/null
   rm -rf "$data"
 }
 shot title --scene Menu --frames 90
 # The language choice is stored; start the title once in Persian.
 data=$(mktemp -d)
 printf '{"version":1,"ints":{},"strings":{"CURRENT_LANGUAGE":"FA"}}' > "$data/preferences.json"
-xvfb-run -a -s "-screen 0 1280x1024x24" $exe --data-dir "$data" --mute --fixed-step --scene Menu --frames 90 --screenshot "$out/title-fa.png" >/dev/null
+xvfb-run -a -s "-screen 0 1280x1080x24" $exe --data-dir "$data" --mute --fixed-step --scene Menu --frames 90 --screenshot "$out/title-fa.png" >/dev/null
 rm -rf "$data"
 shot level-start --scene Level_1 --frames 60
 shot aiming --scene Level_1 --autoplay --frames 1800
@@ -25,14 +26,14 @@ shot hit --scene Level_1 --autoplay-into-blocks --frames 400
 shot win --scene Level_1 --autoplay --frames 2330
 # A shop: open the skins from the level start screen with a real click.
 data=$(mktemp -d)
-xvfb-run -a -s "-screen 0 1280x1024x24" bash -c "
+xvfb-run -a -s "-screen 0 1280x1080x24" bash -c "
   $exe --data-dir '$data' --mute --fixed-step --scene Level_1 --frames 400 --screenshot '$out/shop.png' >/dev/null &
   pid=\$!
   for i in \$(seq 1 50); do win=\$(xdotool search --name '^Quillamo\$' 2>/dev/null | head -n1); [ -n \"\$win\" ] && break; sleep 0.2; done
   sleep 2
   xdotool mousemove --window \"\$win\" 130 350
   sleep 0.3
-  # Held for a few frames: the game reads the button once per frame.
+  # Held for a few frames, as a hand clicks.
   xdotool mousedown 1
   sleep 0.15
   xdotool mouseup 1

@@ -2,6 +2,7 @@ using System;
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.IO;
+using System.Runtime.InteropServices;
 using Ostrel.Engine.Core;
 using Ostrel.Quillamo.Content.Comforts;
 using Ostrel.Quillamo.Content.Localization;
@@ -25,9 +26,9 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        if (!OpenWindow(_options.Width, _options.Height, vsync: true)) return 2;
+        if (!OpenWindow(_options.Width, _options.Height, vsync: true, hidden: true)) return Program.ExitFailure;
 
-        var input = new RaylibInput();
+        using var input = new RaylibInput();
         // Without --seed every launch draws its own offers and boxes; the log names the seed so a run can be repeated.
         var seed = _options.Seed ?? ClockSeed();
         using var world = new World(_catalog, new WorldOptions
@@ -37,8 +38,8 @@ internal sealed class DesktopHost
             Input = input,
             EchoLogToConsole = true,
             CollectAfterLoads = true,
+            FirstLogLine = LaunchLine(seed, _options.Seed == null, _dataDir),
         });
-        world.Log.Info(_options.Seed == null ? $"seed {seed} (from the clock; --seed {seed} repeats it)" : $"seed {seed}");
         var audio = RaylibAudio.Open(world);
         world.Audio.Backend = audio;
         _options.ApplyTo(world);
@@ -56,12 +57,14 @@ internal sealed class DesktopHost
 
         // The stored window mode applies from the first frame, whatever scene comes first.
         DisplaySettings.Restore(world.Prefs);
+        PlaceWindow(world.Prefs);
         var exit = 0;
         try
         {
             Content.GameContent.StartAt(world, _options.Scene ?? _catalog.NameOf(0));
             world.Log.Info($"desktop host: scene {world.ActiveScene.Name}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
             exit = Loop(world, renderer, ui, audio);
+            RememberWindow(world.Prefs);
             world.SaveOnQuit();
         }
         finally
@@ -75,6 +78,13 @@ internal sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    /// <summary>The log's first line of each launch: what ran, where, with which seed and data folder.</summary>
+    internal static string LaunchLine(int seed, bool fromClock, string dataDir)
+    {
+        var seedText = fromClock ? $"seed {seed} (from the clock; --seed {seed} repeats it)" : $"seed {seed}";
+        return $"quillamo {Program.Version} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {seedText}, data folder {dataDir}";
     }
 
     private static int ClockSeed()
@@ -237,15 +247,61 @@ internal sealed class DesktopHost
         }
     }
 
+    /// <summary>Sizes and places the still hidden window (see <see cref="WindowPlacement"/>), then shows it.</summary>
+    private void PlaceWindow(Ostrel.Engine.Storage.PreferenceStore prefs)
+    {
+        var count = Math.Max(1, Raylib.GetMonitorCount());
+        var monitors = new WindowPlacement.Rect[count];
+        for (var i = 0; i < count; i++) monitors[i] = Monitor(i);
+        var current = Math.Clamp(Raylib.GetCurrentMonitor(), 0, count - 1);
+        var monitor = monitors[current];
+        var requested = _options.SizeGiven ? (_options.Width, _options.Height) : ((int, int)?)null;
+        var rect = monitor.Width > 0
+            ? WindowPlacement.Choose(requested, WindowPlacement.Stored(prefs), monitor, monitors)
+            : new WindowPlacement.Rect(0, 0, _options.Width, _options.Height);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        Raylib.SetWindowSize(rect.Width, rect.Height);
+        Raylib.SetWindowPosition(rect.X, rect.Y);
+        SetIcon();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    // The game's own star tile, drawn at start-up like the rest of its art; the system copies the pixels.
+    private static unsafe void SetIcon()
+    {
+        var icon = Ostrel.Quillamo.Content.Art.UiSprites.Shared.AppIcon.Texture;
+        fixed (byte* p = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
+    private static WindowPlacement.Rect Monitor(int i)
+    {
+        var p = Raylib.GetMonitorPosition(i);
+        return new WindowPlacement.Rect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+    }
+
+    // The windowed rectangle only: full screen is a wish of its own, and its size is the monitor's.
+    private static void RememberWindow(Ostrel.Engine.Storage.PreferenceStore prefs)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
+        var p = Raylib.GetWindowPosition();
+        WindowPlacement.Store(prefs, new WindowPlacement.Rect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+    }
+
     /// <summary>Opens the window; false (with one line on stderr) when no display can be used.</summary>
-    internal static bool OpenWindow(int width, int height, bool vsync)
+    internal static bool OpenWindow(int width, int height, bool vsync, bool hidden = false)
     {
         // Raylib's own warnings (missing glyph sizes, no audio device) would repeat what we log ourselves.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        // Hidden until sized for the monitor, so the player never sees it jump.
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Quillamo");
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("quillamo: no display: the window could not be opened");

@@ -15,16 +15,46 @@ internal sealed record HostOptions
           --frames N            quit cleanly after N frames
           --screenshot PATH     write a PNG of the last frame before quitting
           --screenshot-raw PATH also write the last frame as raw RGBA (8-byte header: width, height)
-          --size WxH            window size in pixels (default 540x960)
+          --size WxH            window size in pixels (default: as left last time, else the largest
+                                9:16 window that fits the screen, 540x960 where it fits)
           --offline             behave as if there were no network
           --mute                start with the sound off
           --autoplay            let the autopilot play
           --autoplay-into-blocks let the autopilot play a runner who heads for the blocks (hits, the lose screen)
+          --autoplay-human      let the human-limited pilot play (sees the screen, reacts late, slips)
           --fixed-step          advance exactly 1/60 s of game time per frame (repeatable recordings)
           --perf-log            print frame-time p50/p99/max and the frame rate at exit
           --bench-render N      compare the frame rate of N lit primitives against a bare raylib loop
+          --version             print the version and quit
           --help                show this text
+        Options take their value after a space or after '=' (--scene=Level_5).
         """;
+
+    private const string Controls = """
+        controls:
+          mouse / touch         tap buttons; tap the lower band of the level start screen to run;
+                                drag left and right to steer and, at the finish, to aim the shield
+          keyboard              arrows or Tab to pick a button, Enter or Space to press it, Esc to go back;
+                                up starts the run; left/right or A/D steer and aim; Esc or P pauses; F11 full screen
+          gamepad               d-pad or left stick to pick, A to press (and to start the run), B to go back;
+                                left stick or d-pad steer and aim; Start pauses
+        """;
+
+    private const string ExitCodes = """
+        exit codes:
+          0  quit by the player, or after --frames
+          1  a failure at run time: no display, a missing or damaged game file, no data folder,
+             a screenshot that could not be written
+          2  a command line that cannot be followed (an unknown option or scene, a bad value)
+        """;
+
+    /// <summary>The --help text: options, controls, where the data folder is here and the exit codes.</summary>
+    public static string HelpText(Func<string, string?> getEnv)
+    {
+        var folder = Ostrel.Engine.Storage.DataDirectory.DefaultPath(getEnv) ?? "(none: HOME is not set; pass --data-dir)";
+        return Usage + "\n\n" + Controls + "\n" + "data folder (progress, settings, log, analytics):\n  " + folder
+            + "\n  --data-dir DIR puts it elsewhere\n\n" + ExitCodes;
+    }
 
     public string? Scene { get; init; }
 
@@ -43,6 +73,9 @@ internal sealed record HostOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>True when --size chose the window; otherwise the stored or fitted size is used.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Offline { get; init; }
 
     public bool Mute { get; init; }
@@ -51,6 +84,9 @@ internal sealed record HostOptions
 
     /// <summary>The autopilot steers into blocks instead of around them.</summary>
     public bool AutoplayIntoBlocks { get; init; }
+
+    /// <summary>--autoplay-human: the pilot held to a person's limits plays instead of the autopilot.</summary>
+    public bool AutoplayHuman { get; init; }
 
     /// <summary>Every frame advances 1/60 s of game time, however long it took to draw.</summary>
     public bool FixedStep { get; init; }
@@ -61,6 +97,8 @@ internal sealed record HostOptions
     public int? BenchRender { get; init; }
 
     public bool Help { get; init; }
+
+    public bool ShowVersion { get; init; }
 
     /// <summary>Applies the options that concern the world itself rather than the window or the sound device.</summary>
     public void ApplyTo(World world)
@@ -80,13 +118,30 @@ internal sealed record HostOptions
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
+            // --opt=value is --opt value; only options that take a value accept it.
+            string? inline = null;
+            var eq = a.IndexOf('=', StringComparison.Ordinal);
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = a[(eq + 1)..];
+                a = a[..eq];
+                if (a is not ("--scene" or "--data-dir" or "--screenshot" or "--screenshot-raw" or "--seed" or "--frames" or "--bench-render" or "--size"))
+                {
+                    error = IsFlag(a) ? $"{a} takes no value" : $"unknown argument '{a}' (see --help)";
+                    return null;
+                }
+            }
             string? Value()
             {
+                if (inline != null) return inline;
                 if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 return null;
             }
             switch (a)
             {
+                case "--version":
+                    o = o with { ShowVersion = true };
+                    break;
                 case "--help" or "-h":
                     o = o with { Help = true };
                     break;
@@ -101,6 +156,9 @@ internal sealed record HostOptions
                     break;
                 case "--autoplay-into-blocks":
                     o = o with { AutoplayRequested = true, AutoplayIntoBlocks = true };
+                    break;
+                case "--autoplay-human":
+                    o = o with { AutoplayRequested = true, AutoplayHuman = true };
                     break;
                 case "--fixed-step":
                     o = o with { FixedStep = true };
@@ -155,7 +213,7 @@ internal sealed record HostOptions
                             error = $"--size needs WIDTHxHEIGHT (e.g. 540x960, each 64 to 8192), got {ShortText.Quote(v)}";
                             return null;
                         }
-                        o = o with { Width = w, Height = h };
+                        o = o with { Width = w, Height = h, SizeGiven = true };
                         break;
                     }
                 default:
@@ -165,6 +223,10 @@ internal sealed record HostOptions
         }
         return o;
     }
+
+    private static bool IsFlag(string a) =>
+        a is "--help" or "--version" or "--offline" or "--mute" or "--autoplay" or "--autoplay-into-blocks" or "--autoplay-human"
+            or "--fixed-step" or "--perf-log";
 
     private static bool TryParseSize(string? s, out int w, out int h)
     {

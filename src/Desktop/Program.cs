@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Reflection;
 using Ostrel.Engine.Core;
 using Ostrel.Engine.Storage;
 
@@ -7,28 +8,47 @@ namespace Ostrel.Quillamo.Desktop;
 
 internal static class Program
 {
+    /// <summary>A clean exit: the player quit, or --frames ran out.</summary>
+    public const int ExitOk = 0;
+
+    /// <summary>A failure at run time: no display, a missing or damaged shipped file, no data folder.</summary>
+    public const int ExitFailure = 1;
+
+    /// <summary>A command line that cannot be followed.</summary>
+    public const int ExitUsage = 2;
+
+    /// <summary>The version the build stamped on the executable (without the commit, when there is one).</summary>
+    public static string Version
+    {
+        get
+        {
+            var v = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+            var plus = v.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 ? v : v[..plus];
+        }
+    }
+
     private static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var options = HostOptions.Parse(args, out var error);
-        if (options == null)
-        {
-            Console.Error.WriteLine(ErrorLine(error));
-            return 2;
-        }
+        if (options == null) return Fail(ExitUsage, error!);
         if (options.Help)
         {
-            Console.WriteLine(HostOptions.Usage);
-            return 0;
+            Console.WriteLine(HostOptions.HelpText(Environment.GetEnvironmentVariable));
+            return ExitOk;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"quillamo {Version}");
+            return ExitOk;
         }
         Ostrel.Quillamo.Content.Bots.Autopilot.EnabledForScenes = options.AutoplayRequested;
         if (options.AutoplayIntoBlocks) Ostrel.Quillamo.Content.Bots.Autopilot.PolicyForScenes = Ostrel.Quillamo.Content.Bots.AutopilotPolicy.IntoBlocks;
+        Ostrel.Quillamo.Content.Bots.HumanPilot.ChosenForScenes = options.AutoplayHuman;
 
         var missing = ContentFiles.MissingForStart(ContentFiles.BaseDirectory);
-        if (missing != null)
-        {
-            Console.Error.WriteLine(ErrorLine(missing));
-            return 2;
-        }
+        if (missing != null) return Fail(ExitFailure, missing);
 
         // The level files are the one content a person may edit; a bad one is a clear line, not a crash later.
         try
@@ -37,16 +57,14 @@ internal static class Program
         }
         catch (Ostrel.Quillamo.Content.Levels.LevelFileException e)
         {
-            Console.Error.WriteLine(ErrorLine(e.Message));
-            return 2;
+            return Fail(ExitFailure, e.Message);
         }
 
-        var noDisplay = DisplayProblem(Environment.GetEnvironmentVariable);
-        if (noDisplay != null)
-        {
-            Console.Error.WriteLine(ErrorLine($"no display: {noDisplay}"));
-            return 2;
-        }
+        var catalog = SceneResolver.CatalogFor(options.Scene, out error);
+        if (catalog == null) return Fail(ExitUsage, error!);
+
+        var noDisplay = DisplayProblem(Environment.GetEnvironmentVariable) ?? ProbeDisplay(Environment.GetEnvironmentVariable);
+        if (noDisplay != null) return Fail(ExitFailure, $"no display: {noDisplay}");
 
         if (options.BenchRender is int n) return RenderBench.Run(options, n);
 
@@ -57,16 +75,15 @@ internal static class Program
         }
         catch (IOException e)
         {
-            Console.Error.WriteLine(ErrorLine(e.Message));
-            return 2;
-        }
-        var catalog = SceneResolver.CatalogFor(options.Scene, out error);
-        if (catalog == null)
-        {
-            Console.Error.WriteLine(ErrorLine(error));
-            return 2;
+            return Fail(ExitFailure, e.Message);
         }
         return new DesktopHost(options, catalog, dataDir).Run();
+    }
+
+    private static int Fail(int code, string message)
+    {
+        Console.Error.WriteLine(ErrorLine(message));
+        return code;
     }
 
     /// <summary>One line on stderr whatever the message quotes: outside text can neither break it nor flood it.</summary>
@@ -77,11 +94,22 @@ internal static class Program
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
-            if (string.IsNullOrEmpty(getEnv("DISPLAY")) && string.IsNullOrEmpty(getEnv("WAYLAND_DISPLAY")))
+            if (!string.IsNullOrEmpty(getEnv("DISPLAY"))) return null;
+            if (string.IsNullOrEmpty(getEnv("WAYLAND_DISPLAY")))
             {
                 return "neither DISPLAY nor WAYLAND_DISPLAY is set (run under a desktop session or xvfb-run)";
             }
+            // The window is drawn through X11; a Wayland desktop provides that through XWayland, which sets DISPLAY.
+            return $"WAYLAND_DISPLAY is set ('{getEnv("WAYLAND_DISPLAY")}') but DISPLAY is not; the game needs X11 (XWayland)";
         }
         return null;
+    }
+
+    // Only on X11 systems: elsewhere the window system is always there when a desktop session is.
+    private static string? ProbeDisplay(Func<string, string?> getEnv)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = getEnv("DISPLAY");
+        return string.IsNullOrEmpty(display) ? null : DisplayProbe.CannotOpen(display);
     }
 }

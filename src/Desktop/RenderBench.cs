@@ -20,7 +20,7 @@ internal static class RenderBench
 
     public static int Run(HostOptions options, int count)
     {
-        if (!DesktopHost.OpenWindow(options.Width, options.Height, vsync: false)) return 2;
+        if (!DesktopHost.OpenWindow(options.Width, options.Height, vsync: false)) return Program.ExitFailure;
         var dataDir = Path.Combine(Path.GetTempPath(), "quillamo-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         var catalog = new SceneCatalog().Add("Bench", s => Build(s, count));
         double engineFps = 0, bareFps = 0;

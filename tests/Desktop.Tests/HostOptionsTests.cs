@@ -26,6 +26,25 @@ public class HostOptionsTests
     }
 
     [Fact]
+    public void Values_may_follow_an_equals_sign()
+    {
+        var o = HostOptions.Parse(new[] { "--scene=Level_5", "--size=720x1280", "--seed=-4", "--data-dir=/tmp/a=b", "--version" }, out var error);
+        Assert.Null(error);
+        Assert.Equal(("Level_5", 720, 1280, -4, "/tmp/a=b"), (o!.Scene, o.Width, o.Height, o.Seed, o.DataDir));
+        Assert.True(o.SizeGiven && o.ShowVersion);
+    }
+
+    [Fact]
+    public void Help_names_the_controls_the_data_folder_and_the_exit_codes()
+    {
+        var text = HostOptions.HelpText(name => name == "HOME" ? "/home/ana" : null);
+        foreach (var part in new[] { "--version", "Enter", "Esc", "gamepad", "Start pauses", "/home/ana/.local/share/quillamo", "exit codes", "1  a failure", "2  a command line" })
+        {
+            Assert.Contains(part, text);
+        }
+    }
+
+    [Fact]
     public void Defaults_to_a_portrait_window_and_the_first_scene()
     {
         var o = HostOptions.Parse(System.Array.Empty<string>(), out _)!;
@@ -46,6 +65,10 @@ public class HostOptionsTests
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "10x10")]
     [InlineData("--scene needs a value", "--scene", "--mute")]
     [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("unknown argument '--fly'", "--fly=high")]
+    [InlineData("--frames needs a positive whole number", "--frames=-3")]
     public void Bad_arguments_give_one_clear_reason(string expected, params string[] args)
     {
         var o = HostOptions.Parse(args, out var error);
@@ -59,7 +82,8 @@ public class HostOptionsTests
     [InlineData(null, null, true)]
     [InlineData("", "", true)]
     [InlineData(":0", null, false)]
-    [InlineData(null, "wayland-0", false)]
+    [InlineData(":0", "wayland-0", false)]
+    [InlineData(null, "wayland-0", true)]  // the window is X11's: a Wayland desktop lends one through DISPLAY
     public void No_display_is_noticed_before_opening_a_window(string? display, string? wayland, bool problem)
     {
         string? Env(string name) => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null };

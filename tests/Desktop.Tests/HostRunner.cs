@@ -42,11 +42,30 @@ internal sealed class HostRunner : IDisposable
         return null;
     }
 
-    /// <summary>Runs a shell script under xvfb-run; $HOST is the command that starts the game.</summary>
-    public Result RunUnderX(string script, int timeoutSeconds = 90, IDictionary<string, string?>? env = null)
+    /// <summary>
+    /// Runs a shell script under xvfb-run; $HOST is the command that starts the game. The default screen is
+    /// 1080 px tall, the smallest common height where the 540×960 window fits with room for a title bar.
+    /// </summary>
+    public Result RunUnderX(string script, int timeoutSeconds = 90, IDictionary<string, string?>? env = null, string screen = "1280x1080")
+    {
+        // Runs started together (here or by other test runs on the machine) can still race for a display
+        // number; a run whose X server never came up is not the game's failure, so it gets another go.
+        var r = RunUnderXOnce(script, timeoutSeconds, env, screen);
+        for (var retry = 0; retry < 2 && LostTheDisplay(r); retry++) r = RunUnderXOnce(script, timeoutSeconds, env, screen);
+        return r;
+    }
+
+    private static bool LostTheDisplay(Result r) =>
+        r.ExitCode != 0 && (r.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal)
+            || (r.Stdout + r.Stderr).Contains("cannot open the X display", StringComparison.Ordinal));
+
+    private Result RunUnderXOnce(string script, int timeoutSeconds, IDictionary<string, string?>? env, string screen)
     {
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script.Replace("$HOST", "dotnet \"$HOST_DLL\"") }) psi.ArgumentList.Add(a);
+        // -a alone starts every search at :99, so runs started together race for the same number; a random
+        // start makes that rare.
+        var start = System.Random.Shared.Next(200, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var a in new[] { "-a", "-n", start, "-s", "-screen 0 " + screen + "x24", "sh", "-c", script.Replace("$HOST", "dotnet \"$HOST_DLL\"") }) psi.ArgumentList.Add(a);
         psi.Environment["HOST_DLL"] = HostDll;
         psi.Environment["DATA"] = DataDir;
         if (env != null) foreach (var kv in env) psi.Environment[kv.Key] = kv.Value;

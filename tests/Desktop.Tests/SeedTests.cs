@@ -15,7 +15,7 @@ public class SeedTests
         const string script = """
             for run in a b; do
               mkdir -p "$DATA/$run"
-              $HOST --scene DesktopTest --frames 3 --data-dir "$DATA/$run" > /dev/null 2>&1 || exit 1
+              $HOST --scene DesktopTest --frames 3 --data-dir "$DATA/$run" > "$DATA/$run.out" 2>&1 || { cat "$DATA/$run.out"; exit 1; }
             done
             mkdir -p "$DATA/c"
             $HOST --scene DesktopTest --frames 3 --seed 4711 --data-dir "$DATA/c" > /dev/null 2>&1

@@ -44,8 +44,13 @@ public class WindowTests
         }
     }
 
-    [SkippableFact]
-    public void A_click_sent_to_the_window_reaches_the_button()
+    [SkippableTheory]
+    // Held for a few frames, as a hand's click.
+    [InlineData("xdotool mousedown 1; sleep 0.15; xdotool mouseup 1")]
+    // Pressed and released inside one frame, as a touchpad tap: raylib's once-a-frame sample never sees it.
+    [InlineData("xdotool click 1")]
+    [InlineData("xdotool click --repeat 2 --delay 1 1")]
+    public void A_click_sent_to_the_window_reaches_the_button(string click)
     {
         var noX = HostRunner.NoXServer();
         Skip.If(noX != null, noX);
@@ -63,14 +68,15 @@ public class WindowTests
             win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
             xdotool mousemove --window "$win" $(( $1 + $3 / 2 )) $(( $2 + $4 / 2 ))
             sleep 0.3
-            # Held for a few frames like a hand's click: raylib sees only the button state once per frame,
-            # so a press and release inside one frame (xdotool click) never reaches the game.
-            xdotool mousedown 1
-            sleep 0.15
-            xdotool mouseup 1
+            CLICK
+            i=0
+            until grep -q "self-test: button clicked" "$DATA/quillamo.log" 2>/dev/null; do
+              i=$((i+1)); [ $i -gt 50 ] && { kill $pid; exit 4; }
+              sleep 0.1
+            done
             wait $pid
             """;
-        var r = host.RunUnderX(script, timeoutSeconds: 60, env: s_noAudio);
+        var r = host.RunUnderX(script.Replace("CLICK", click), timeoutSeconds: 60, env: s_noAudio);
         Assert.True(r.ExitCode == 0, r + "\n--- log\n" + host.LogText);
         Assert.Contains("self-test: button clicked", host.LogText);
     }
@@ -102,21 +108,25 @@ public class WindowTests
         {
             Raylib.UnloadImage(image);
         }
-        var warnings = Regex.Matches(host.LogText, "^WARNING: .*$", RegexOptions.Multiline);
+        var warnings = Regex.Matches(host.LogText, @"^\S+Z WARNING: .*$", RegexOptions.Multiline);
         Assert.True(warnings.Count == 1, string.Join("\n", warnings));
         Assert.Contains("no audio device", warnings[0].Value);
         Assert.Contains("quitting after 60 frames", host.LogText);
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_in_one_line_and_exits_2()
+    [Theory]
+    [InlineData(null, null, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData(":54321", null, "cannot open the X display ':54321'")]   // no server there
+    [InlineData("no such display", null, "cannot open the X display 'no such display'")]
+    [InlineData(null, "wayland-gone", "WAYLAND_DISPLAY is set ('wayland-gone') but DISPLAY is not")]
+    public void Without_a_display_it_says_so_in_one_line_and_exits_1(string? display, string? wayland, string reason)
     {
         using var host = new HostRunner();
-        var r = host.RunHost(new[] { "--frames", "5", "--data-dir", host.DataDir }, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-        Assert.Equal(2, r.ExitCode);
-        var lines = r.Stderr.TrimEnd().Split('\n');
-        Assert.Single(lines);
-        Assert.StartsWith("quillamo: no display: ", lines[0]);
+        var r = host.RunHost(new[] { "--frames", "5", "--data-dir", host.DataDir }, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+        Assert.True(r.ExitCode == 1, r.ToString());
+        var line = Assert.Single(r.Stderr.TrimEnd().Split('\n'));
+        Assert.StartsWith("quillamo: no display: ", line);
+        Assert.Contains(reason, line);
     }
 
     [Theory]
@@ -129,6 +139,25 @@ public class WindowTests
         var r = host.RunHost(all, new Dictionary<string, string?> { ["DISPLAY"] = ":99" });
         Assert.Equal(2, r.ExitCode);
         Assert.Single(r.Stderr.TrimEnd().Split('\n'));
+    }
+
+    [SkippableFact]
+    public void Version_is_one_line_from_the_build_and_a_data_folder_that_cannot_be_made_exits_1()
+    {
+        using var host = new HostRunner();
+        var r = host.RunHost(new[] { "--version" }, new Dictionary<string, string?>());
+        Assert.Equal(0, r.ExitCode);
+        var version = typeof(Program).Assembly.GetName().Version!;
+        Assert.Equal($"quillamo {version.Major}.{version.Minor}.{version.Build}", r.Stdout.TrimEnd());
+
+        var blocked = Path.Combine(host.DataDir, "file");
+        File.WriteAllText(blocked, "");
+        var noX = HostRunner.NoXServer();
+        Skip.If(noX != null, noX);
+        r = host.RunUnderX("$HOST --frames 5 --data-dir \"$DATA/file/data\"", env: s_noAudio);
+        Assert.True(r.ExitCode == 1, r.ToString());
+        var line = Assert.Single(r.Stderr.TrimEnd().Split('\n'));
+        Assert.StartsWith("quillamo: cannot create the data directory", line);
     }
 
     private static (int X, int Y, int W, int H) Where(string log, string what)

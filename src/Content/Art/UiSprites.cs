@@ -42,6 +42,8 @@ public sealed class UiSprites
         Sparkle = Make("Sparkle", 128, 128, DrawSparkle);
         JoystickRing = Make("JoystickRing", 192, 192, DrawJoystickRing);
         JoystickKnob = Make("JoystickKnob", 96, 96, DrawJoystickKnob);
+        FocusRing = Make("FocusRing", 128, 128, DrawFocusRing, border: 44);
+        AppIcon = Make("AppIcon", 128, 128, DrawAppIcon);
         SoftParticle = Make("SoftParticle", 64, 64, DrawSoftParticle);
         VerticalGradient = Make("VerticalGradient", 8, 256, r => r.Set((_, y) => Color.White.WithAlpha(Math.Clamp((y - 0.5f) / 255f, 0f, 1f))));
     }
@@ -105,6 +107,12 @@ public sealed class UiSprites
     public Sprite JoystickRing { get; }
 
     public Sprite JoystickKnob { get; }
+
+    /// <summary>A rounded outline that marks the button the keys or the pad would press; nine-sliced.</summary>
+    public Sprite FocusRing { get; }
+
+    /// <summary>The game's icon: the window's, the desktop entry's and the packages'.</summary>
+    public Sprite AppIcon { get; }
 
     /// <summary>A round particle with a smooth radial falloff.</summary>
     public Sprite SoftParticle { get; }
@@ -317,6 +325,25 @@ public sealed class UiSprites
         });
         r.Fill(Polygon(Painter.Star(64, 64, 60, 9, 4)), Color.White);
         r.Fill(Rotate(Polygon(Painter.Star(64, 64, 30, 6, 4)), 64, 64, 45), Color.White);
+    }
+
+    // A bright band between two dark edges, so the ring reads over light and dark screens alike.
+    private static void DrawFocusRing(SpriteRaster r)
+    {
+        r.Fill(Subtract(RoundRect(64, 64, 62, 62, 36), RoundRect(64, 64, 46, 46, 22)), Ink);
+        r.Fill(Subtract(RoundRect(64, 64, 59, 59, 33), RoundRect(64, 64, 49, 49, 25)), Color.White);
+    }
+
+    // The title badge's orange under the game's star, as the splash and the title screen show it.
+    private static void DrawAppIcon(SpriteRaster r)
+    {
+        var tile = RoundRect(64, 64, 60, 60, 26);
+        r.Fill(Offset(tile, 3), Ink);
+        r.Fill(tile, Painter.Vertical(Palette.UiButtonAlt, Palette.Coin, 8, 124));
+        var star = Polygon(Painter.Star(64, 60, 44, 19, 5));
+        r.Fill(Offset(star, 5), Ink);
+        r.Fill(star, Color.White);
+        r.Fill(Intersect(tile, RoundRect(64, 106, 46, 8, 8)), Color.White.WithAlpha(0.35f));
     }
 
     private static void DrawJoystickRing(SpriteRaster r)

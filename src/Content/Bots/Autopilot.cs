@@ -13,7 +13,7 @@ namespace Ostrel.Quillamo.Content.Bots;
 /// lose screen's button. It runs after the touch input each frame, so the pointer it sets is read next frame.
 /// </summary>
 [ExecutionOrder(1000)]
-public sealed class Autopilot : Behaviour
+public class Autopilot : Behaviour
 {
     /// <summary>Set by the desktop host's --autoplay: gameplay scenes then get an autopilot.</summary>
     public static bool EnabledForScenes { get; set; }
@@ -23,7 +23,6 @@ public sealed class Autopilot : Behaviour
 
     private const float ContactRadius = LevelChecker.PlayerRadius;
     private const float AdrenalineRadius = LevelChecker.AdrenalineRadius;
-    private const float Margin = 0.3f;
     private const float LookAhead = 14f;
 
     // What the player's centre must keep out of: x already widened by the contact radius, z by the radius too.
@@ -54,15 +53,37 @@ public sealed class Autopilot : Behaviour
 
     public AutopilotPolicy Policy { get; set; } = AutopilotPolicy.Good;
 
+    /// <summary>The pointer this pilot drives.</summary>
+    protected AutopilotInput PilotInput => _input;
+
     /// <summary>Continue after a win and retry after a loss (off: stop at the end screen).</summary>
     public bool KeepPlaying { get; set; } = true;
+
+    /// <summary>
+    /// Only works out where to steer (<see cref="Advice"/>) and leaves the hands to someone else: tests that play
+    /// with the keys or a pad read it. The real device is then seen unchanged.
+    /// </summary>
+    public bool AdviseOnly
+    {
+        get => _adviseOnly;
+        set
+        {
+            _adviseOnly = value;
+            if (_input != null) _input.Driving = !value;
+        }
+    }
+
+    /// <summary>The steering this frame's lane or aim calls for, -1…1 (0 outside a run).</summary>
+    public float Advice { get; private set; }
+
+    private bool _adviseOnly;
 
     protected override void Awake()
     {
         var state = World!.Input;
         _input = state.Backend as AutopilotInput ?? new AutopilotInput(state.Backend);
         state.Backend = _input;
-        _input.Driving = true;
+        _input.Driving = !_adviseOnly;
         _input.Pressed = false;
     }
 
@@ -77,6 +98,16 @@ public sealed class Autopilot : Behaviour
         var ui = UIControl.Current;
         var game = GameControl.Current;
         if (ui == null || game == null) return;
+        if (_adviseOnly)
+        {
+            Advice = game.m_GameState switch
+            {
+                GameControl.State_Gameplay => Math.Clamp(ChooseLane(), -1f, 1f),
+                GameControl.State_Shoot => Math.Clamp(AimSteer(), -1f, 1f),
+                _ => 0f,
+            };
+            return;
+        }
         if (ContinueTap()) return;
 
         var w = Screen.Width;
@@ -153,14 +184,57 @@ public sealed class Autopilot : Behaviour
             return;
         }
         var anchor = touch.v_InitPosition;
-        _input.Pointer = new Vector2(anchor.X + Math.Clamp(s, -1f, 1f) * 0.1f * Screen.Width, anchor.Y);
+        Drag(new Vector2(anchor.X + Math.Clamp(s, -1f, 1f) * 0.1f * Screen.Width, anchor.Y));
     }
+
+    /// <summary>Moves the held pointer toward <paramref name="to"/>; the autopilot's hand is there at once.</summary>
+    protected virtual void Drag(Vector2 to) => _input.Pointer = to;
+
+    /// <summary>Whether the pilot takes this collider into account when choosing a lane.</summary>
+    protected virtual bool Sees(Collider c) => true;
+
+    /// <summary>Whether the pilot can pick this final enemy to aim at.</summary>
+    protected virtual bool Sees(Enemy e) => true;
+
+    /// <summary>How far outside a block's reach the chosen lane should keep, when it can.</summary>
+    protected virtual float Margin => 0.3f;
+
+    /// <summary>Seconds that pass before a chosen lane change starts; the autopilot's starts at once.</summary>
+    protected virtual float ReactionAllowance => 0f;
+
+    /// <summary>
+    /// What it costs to head from <paramref name="fromX"/>, inside a block's reach, to <paramref name="toX"/> with the
+    /// block <paramref name="ahead"/> units away; the autopilot, out of the way at once, counts nothing.
+    /// </summary>
+    protected virtual float LeavingCost(float fromX, float toX, float minX, float maxX, float ahead, float forwardSpeed, float sideSpeed) => 0f;
+
+    /// <summary>What keeping <paramref name="gap"/> from a block's reach costs, inside the margin.</summary>
+    protected virtual float NearCost(float gap) => 30f;
+
+    /// <summary>The x to steer for; the autopilot's choice of this very frame.</summary>
+    protected virtual float LaneTarget(Player player) => PlanLane(player);
+
+    /// <summary>The aim angle to turn the shield to, or null with no final enemy to aim at.</summary>
+    protected virtual float? AimTarget(Player player) => PlanAim(player);
 
     private float ChooseLane()
     {
         var player = Player.CurrentPlayer;
         if (player == null || !player.SceneObject.ActiveInHierarchy) return 0f;
         var p = player.Transform.Position;
+        var side = player.m_SideSpeed > 0f ? player.m_SideSpeed : 5f;
+        var target = LaneTarget(player);
+        // Full deflection until close, then ease in so the player settles on the lane.
+        return Math.Clamp((target - p.X) * 8f / side, -1f, 1f);
+    }
+
+    /// <summary>The lane the policy picks from what <see cref="Sees(Collider)"/> lets through this frame.</summary>
+    /// <param name="player">The runner.</param>
+    /// <param name="fromX">Where the pilot takes the runner to be, when not where it is.</param>
+    protected float PlanLane(Player player, float? fromX = null)
+    {
+        var p = player.Transform.Position;
+        if (fromX is { } x) p.X = x;
         CollectAhead(p, player.m_Adrenaline);
         var side = player.m_SideSpeed > 0f ? player.m_SideSpeed : 5f;
         float target;
@@ -178,8 +252,7 @@ public sealed class Autopilot : Behaviour
         {
             target = BestLane(p, MathF.Max(player.m_Speed, 3f), side);
         }
-        // Full deflection until close, then ease in so the player settles on the lane.
-        return Math.Clamp((target - p.X) * 8f / side, -1f, 1f);
+        return target;
     }
 
     private float BestLane(Vector3 p, float forwardSpeed, float sideSpeed)
@@ -193,7 +266,7 @@ public sealed class Autopilot : Behaviour
             // While sliding across to x the runner keeps going forward: whatever stands beside that path is hit.
             var lo = MathF.Min(x, p.X);
             var hi = MathF.Max(x, p.X);
-            var zReached = p.Z + forwardSpeed * (hi - lo) / sideSpeed + 0.5f;
+            var zReached = p.Z + forwardSpeed * ((hi - lo) / sideSpeed + ReactionAllowance) + 0.5f;
             foreach (var b in _blocks)
             {
                 var d = MathF.Max(0f, b.MinZ - p.Z);
@@ -202,16 +275,18 @@ public sealed class Autopilot : Behaviour
                     // Deeper inside the span costs more, so with no free lane the least-covered x wins.
                     cost += (300f + 20f * MathF.Min(x - b.MinX, b.MaxX - x)) / (1f + d);
                 }
-                else if (x > b.MinX - Margin && x < b.MaxX + Margin)
+                else
                 {
-                    // A margin around the span: better to keep off its edge, never worth a coin.
-                    cost += 30f / (1f + d);
+                    if (x > b.MinX - Margin && x < b.MaxX + Margin)
+                    {
+                        // A margin around the span: better to keep off its edge, never worth a coin.
+                        cost += NearCost(MathF.Min(MathF.Abs(x - b.MinX), MathF.Abs(x - b.MaxX))) / (1f + d);
+                    }
+                    // Crossing a span on the way, to its far edge too; leaving one the runner already stands in
+                    // is no crossing.
+                    if (hi >= b.MinX && lo <= b.MaxX && (p.X < b.MinX || p.X > b.MaxX) && b.MinZ < zReached && b.MaxZ > p.Z) cost += 400f;
                 }
-                else if (hi >= b.MinX && lo <= b.MaxX && (p.X < b.MinX || p.X > b.MaxX) && b.MinZ < zReached && b.MaxZ > p.Z)
-                {
-                    // Crossing a span on the way; leaving one the runner already stands in is no crossing.
-                    cost += 400f;
-                }
+                if (b.MinZ > p.Z) cost += LeavingCost(p.X, x, b.MinX, b.MaxX, b.MinZ - p.Z, forwardSpeed, sideSpeed);
             }
             foreach (var g in _goodies)
             {
@@ -243,6 +318,7 @@ public sealed class Autopilot : Behaviour
             var min = c.BoundsMin;
             var max = c.BoundsMax;
             if (max.Z < p.Z - radius || min.Z > p.Z + LookAhead) continue;
+            if (!Sees(c)) continue;
             switch (c.SceneObject.Tag)
             {
                 case "Block":
@@ -304,8 +380,7 @@ public sealed class Autopilot : Behaviour
             Steer(0f);
             return true;
         }
-        var to = point - p;
-        var wanted = Math.Clamp(MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg, -30f, 30f);
+        var wanted = BallAim(player, point);
         var forward = player.Transform.Forward;
         var facing = MathF.Atan2(forward.X, forward.Z) * MathX.Rad2Deg;
         if (MathF.Abs(wanted - facing) < 0.3f && MathF.Abs(wanted - player.AimAngle) < 0.3f)
@@ -341,6 +416,14 @@ public sealed class Autopilot : Behaviour
     {
         var player = Player.CurrentPlayer;
         if (player == null) return 0f;
+        if (AimTarget(player) is not { } wanted) return 0f;
+        // The shield turns at 100°/s at full deflection.
+        return Math.Clamp((wanted - player.AimAngle) / 6f, -1f, 1f);
+    }
+
+    /// <summary>The angle toward the final enemy nearest the shield's line among those the pilot sees.</summary>
+    protected float? PlanAim(Player player)
+    {
         var p = player.Transform.Position;
         Enemy? target = null;
         var best = float.MaxValue;
@@ -361,7 +444,7 @@ public sealed class Autopilot : Behaviour
         }
         foreach (var e in _finals)
         {
-            if (e.SceneObject.IsDestroyed || !e.SceneObject.ActiveInHierarchy) continue;
+            if (e.SceneObject.IsDestroyed || !e.SceneObject.ActiveInHierarchy || !Sees(e)) continue;
             var d = e.Transform.Position - p;
             var angle = MathF.Abs(MathF.Atan2(d.X, d.Z));
             if (angle < best)
@@ -370,12 +453,21 @@ public sealed class Autopilot : Behaviour
                 target = e;
             }
         }
-        if (target == null) return 0f;
+        if (target == null) return null;
+        AimedAt = target;
         var to = target.Transform.Position - p;
-        var wanted = Math.Clamp(MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg, -30f, 30f);
-        // The shield turns at 100°/s at full deflection.
-        return Math.Clamp((wanted - player.AimAngle) / 6f, -1f, 1f);
+        return Math.Clamp(MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg, -30f, 30f);
     }
+
+    /// <summary>The aim angle for a throw at <paramref name="point"/>; the autopilot's is exact.</summary>
+    protected virtual float BallAim(Player player, Vector3 point)
+    {
+        var to = point - player.Transform.Position;
+        return Math.Clamp(MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg, -30f, 30f);
+    }
+
+    /// <summary>The final enemy the last aim plan chose.</summary>
+    protected Enemy? AimedAt { get; private set; }
 
     private void PlayRewardBoxes(RandomRewardUI? reward)
     {

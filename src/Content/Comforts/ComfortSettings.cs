@@ -41,6 +41,8 @@ public sealed class ComfortSettings
         DisplaySettings.Restore(prefs);
         ApplyAudio();
         Steering = KeyboardSteeringInput.Install(world, this);
+        PadSteering = GamepadSteeringInput.Install(world, this);
+        Navigator = MenuNavigator.Install(world, this);
     }
 
     /// <summary>The settings of <paramref name="world"/>; the first call restores them and installs the input wrappers.</summary>
@@ -51,6 +53,12 @@ public sealed class ComfortSettings
 
     /// <summary>The keyboard steering wrapper around the world's input.</summary>
     public KeyboardSteeringInput Steering { get; }
+
+    /// <summary>The gamepad steering wrapper, outside the keyboard's.</summary>
+    public GamepadSteeringInput PadSteering { get; }
+
+    /// <summary>Keyboard and pad focus over the buttons of every screen, outermost.</summary>
+    public MenuNavigator Navigator { get; }
 
     /// <summary>Music volume in percent (0–100).</summary>
     public int MusicVolume

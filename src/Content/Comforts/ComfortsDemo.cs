@@ -55,8 +55,9 @@ public static class ComfortsDemo
         var panel = SettingsPanel.Build(canvasObj.Transform, world);
         var gear = SettingsPanel.BuildButton(canvasObj.Transform, panel);
         gear.RectTransform.Place(new Vector2(0.85f, 0.4f), Vector2.Zero, new Vector2(110f, 110f));
-        var pause = PauseOverlay.Build(canvasObj.Transform, world);
+        var pause = PauseOverlay.Build(canvasObj.Transform, world, panel);
         if (!run) canvasObj.AddComponent<OpenOnStart>().m_Panel = panel;
         if (paused) pause.SceneObject.AddComponent<PauseOnStart>();
+        FocusRing.Build(scene);
     }
 }

@@ -21,7 +21,7 @@ public interface IPointerStandIn
     public static IPointerStandIn? Driver(World world)
     {
         var backend = world.Input.Backend;
-        // A short chain: the autopilot, keys, drag sensitivity, the device.
+        // A short chain: the autopilot, the menus, the pad, the keys, drag sensitivity, the device.
         for (var depth = 0; backend != null && depth < 16; depth++)
         {
             switch (backend)

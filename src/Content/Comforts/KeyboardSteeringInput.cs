@@ -75,7 +75,7 @@ public sealed class KeyboardSteeringInput : IInputBackend, IPointerStandIn
         if (!Driving)
         {
             // The first frame only sets the anchor; the offset follows next frame.
-            pointer = FreeStartPoint(frame.ScreenWidth, frame.ScreenHeight);
+            pointer = FreeStartPoint(_world, frame.ScreenWidth, frame.ScreenHeight);
             Driving = true;
         }
         else
@@ -88,13 +88,14 @@ public sealed class KeyboardSteeringInput : IInputBackend, IPointerStandIn
         frame.SetMouseButton(0, true);
     }
 
-    private Vector2 FreeStartPoint(int width, int height)
+    /// <summary>Where a synthetic steering press may go down: away from the start band and off every button.</summary>
+    internal static Vector2 FreeStartPoint(World world, int width, int height)
     {
         var size = new Vector2(width, height);
         foreach (var share in s_startPoints)
         {
             var p = share * size;
-            if (_world.UI.HitButton(p) == null) return p;
+            if (world.UI.HitButton(p) == null) return p;
         }
         return s_startPoints[0] * size;
     }

@@ -6,7 +6,7 @@ using Ostrel.Quillamo.Content.Localization;
 namespace Ostrel.Quillamo.Content.Comforts;
 
 /// <summary>
-/// Pauses a run on Esc or P, or when the window loses focus or is minimised, and shows the paused screen. Resuming
+/// Pauses a run on Esc, P or a pad's Start, or when the window loses focus or is minimised, and shows the paused screen. Resuming
 /// (Esc, P or Resume) counts 3-2-1 in real time before game time moves again. It ticks through the world's
 /// real-time tickers, because no game hook runs while the world is paused.
 /// </summary>
@@ -24,6 +24,12 @@ public sealed class PauseController : Behaviour, IRealTimeTicker
 
     /// <summary>The small pause button shown during a run; may be null.</summary>
     public SceneObject? m_PauseButton;
+
+    /// <summary>The settings card the paused screen opens; null where there is none.</summary>
+    public SettingsPanel? m_Settings;
+
+    /// <summary>The scene "Quit to title" loads.</summary>
+    public const string TitleScene = "Menu";
 
     private readonly string[] _latinDigits = new string[4];
     private readonly string[] _persianDigits = new string[4];
@@ -62,7 +68,7 @@ public sealed class PauseController : Behaviour, IRealTimeTicker
     void IRealTimeTicker.RealTimeTick(float realSeconds)
     {
         var input = World!.Input;
-        var toggle = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P);
+        var toggle = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetPadButtonDown(GamepadButton.Start);
         if (!IsPaused)
         {
             var run = _settings.RunActive();
@@ -72,6 +78,10 @@ public sealed class PauseController : Behaviour, IRealTimeTicker
             else if (!input.HasFocus) Pause(input.FocusLost ? "focus lost" : "no focus");
             return;
         }
+        // The pad's back button backs out of the paused screen, as Esc does.
+        toggle |= input.GetPadButtonDown(GamepadButton.East);
+        // The settings card over the paused screen takes the keys until it is closed.
+        if (m_Settings != null && m_Settings.IsOpen) return;
         if (!input.HasFocus)
         {
             // Away from the window: wait at the paused screen, not in the middle of a countdown.
@@ -118,6 +128,26 @@ public sealed class PauseController : Behaviour, IRealTimeTicker
         m_Countdown.SceneObject.SetActive(true);
         ShowCount((int)CountdownSeconds);
         World!.Log.Info("pause: counting down");
+    }
+
+    /// <summary>Plays the level again from its start screen, at once.</summary>
+    public void Restart() => Leave("restart", World!.ActiveScene.Name);
+
+    /// <summary>Leaves the run for the title screen.</summary>
+    public void QuitToTitle() => Leave("quit to title", World!.Catalog.Contains(TitleScene) ? TitleScene : World.ActiveScene.Name);
+
+    public void OpenSettings()
+    {
+        if (IsPaused && m_Settings != null) m_Settings.Open();
+    }
+
+    // Game time must run again for the scene change, which happens at the end of a frame that is not paused.
+    private void Leave(string what, string scene)
+    {
+        if (!IsPaused) return;
+        World!.Log.Info($"pause: {what}");
+        Resume();
+        World.LoadScene(scene);
     }
 
     private void Resume()

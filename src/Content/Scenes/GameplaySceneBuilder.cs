@@ -103,6 +103,10 @@ public static class GameplaySceneBuilder
         scene.Create("GameControl").AddComponent(gc);
 
         // quillamo --autoplay: every gameplay scene plays itself, menus included.
-        if (Bots.Autopilot.EnabledForScenes) scene.Create("Autopilot").AddComponent<Bots.Autopilot>().Policy = Bots.Autopilot.PolicyForScenes;
+        if (Bots.Autopilot.EnabledForScenes)
+        {
+            var pilot = Bots.HumanPilot.ChosenForScenes ? scene.Create("HumanPilot").AddComponent<Bots.HumanPilot>() : scene.Create("Autopilot").AddComponent<Bots.Autopilot>();
+            pilot.Policy = Bots.Autopilot.PolicyForScenes;
+        }
     }
 }

@@ -84,7 +84,15 @@ public sealed partial class ScreenBuilder
         settingsButton.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-130f, 0f), new Vector2(110f, 110f));
         // Warm, so the card's gear does not read as a second copy of the mute toggle's gear beside it.
         settingsButton.GetComponent<Image>()!.Color = Palette.UiButtonAlt;
-        Comforts.PauseOverlay.Build(_canvas, _scene.World);
+        // The title opens the same card, from a gear across from the flag.
+        var titleSettings = Comforts.SettingsPanel.BuildButton(_ui.m_StartUI.Transform, settings);
+        titleSettings.SceneObject.Name = "BtnTitleSettings";
+        titleSettings.RectTransform.Place(Ui.TopLeft, new Vector2(90f, -90f), new Vector2(110f, 110f));
+        // Under the exit question, which covers the whole title.
+        var question = _ui.m_StartUI.GetComponent<StartUI>()!.RateQuestionUI.Transform;
+        titleSettings.Transform.SetSiblingIndex(question.GetSiblingIndex());
+        Comforts.PauseOverlay.Build(_canvas, _scene.World, settings);
+        Comforts.FocusRing.Build(_scene);
         _ui.m_TransitionAnimator = BuildTransition();
         canvasObject.AddComponent(_ui);
 

@@ -21,15 +21,21 @@ public readonly record struct LogLine(LogLevel Level, string Message)
 /// <summary>
 /// A world's log: keeps the latest lines for tests and the running game, and optionally echoes to the console
 /// and appends to a file. The captured lines are capped so a long session does not grow without bound; the
-/// counts stay exact.
+/// counts stay exact. Every file line starts with its UTC time; the file is capped at <see cref="FileCap"/>
+/// bytes, the full one kept as <c>NAME.1</c> (one previous file, replaced at the next turn).
 /// </summary>
 public sealed class LogSink : IDisposable
 {
     /// <summary>How many lines are kept when no capacity is given.</summary>
     public const int DefaultCapacity = 10_000;
 
+    /// <summary>Size at which the log file is set aside and a new one begun.</summary>
+    public const long DefaultFileCap = 1L << 20;
+
     private readonly RecentRing<LogLine> _lines;
     private StreamWriter? _file;
+    private string? _path;
+    private long _fileBytes;
 
     /// <summary>Creates a log that keeps the last <paramref name="capacity"/> lines.</summary>
     public LogSink(int capacity = DefaultCapacity)
@@ -56,13 +62,22 @@ public sealed class LogSink : IDisposable
     /// <summary>Lines of error level, ever written.</summary>
     public int ErrorCount { get; private set; }
 
+    /// <summary>Largest size of the log file in bytes before it is turned over.</summary>
+    public long FileCap { get; set; } = DefaultFileCap;
+
+    /// <summary>The time written in front of each file line; the system clock unless a test sets one.</summary>
+    public Func<DateTimeOffset> Clock { get; set; } = static () => DateTimeOffset.UtcNow;
+
     /// <summary>Starts appending to <paramref name="path"/>; a file that cannot be opened only costs the file copy.</summary>
     public void OpenFile(string path)
     {
+        _file?.Dispose();
+        _file = null;
+        _path = path;
         try
         {
-            _file?.Dispose();
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            if (File.Exists(path) && new FileInfo(path).Length >= FileCap) SetAside(path);
+            Open(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -70,6 +85,16 @@ public sealed class LogSink : IDisposable
             Write(LogLevel.Warning, $"cannot write the log file {path}: {e.Message}");
         }
     }
+
+    private void Open(string path)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    // The full file becomes NAME.1, replacing the one set aside before it.
+    private static void SetAside(string path) => File.Move(path, path + ".1", overwrite: true);
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -89,12 +114,28 @@ public sealed class LogSink : IDisposable
             if (level == LogLevel.Info) Console.Out.WriteLine(line.ToString());
             else Console.Error.WriteLine(line.ToString());
         }
+        if (_file != null) WriteToFile(line);
+    }
+
+    private void WriteToFile(LogLine line)
+    {
+        var text = Clock().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture) + line.ToString();
+        var bytes = System.Text.Encoding.UTF8.GetByteCount(text) + 1;
         try
         {
-            _file?.WriteLine(line.ToString());
+            if (_fileBytes > 0 && _fileBytes + bytes > FileCap && _path != null)
+            {
+                _file!.Dispose();
+                _file = null;
+                SetAside(_path);
+                Open(_path);
+            }
+            _file!.WriteLine(text);
+            _fileBytes += bytes;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _file?.Dispose();
             _file = null;
         }
     }

@@ -27,6 +27,9 @@ public sealed class WorldOptions
     /// <summary>Write quillamo.log in the data directory.</summary>
     public bool WriteLogFile { get; init; } = true;
 
+    /// <summary>Written before anything else the world logs (the launch line: version, system, seed, folder).</summary>
+    public string? FirstLogLine { get; init; }
+
     /// <summary>
     /// Collect garbage once a scene is loaded, while the loading screen is up, so the old scene's objects are not
     /// collected in the middle of play (a pause of tens of milliseconds). Tests leave it off for speed.
@@ -63,6 +66,7 @@ public sealed partial class World : IDisposable
         Directory.CreateDirectory(options.DataDirectory);
         Log = new LogSink { EchoToConsole = options.EchoLogToConsole };
         if (options.WriteLogFile) Log.OpenFile(Path.Combine(options.DataDirectory, "quillamo.log"));
+        if (options.FirstLogLine != null) Log.Info(options.FirstLogLine);
         Clock = new GameClock();
         Random = new RandomSource(options.Seed);
         InputBackend = options.Input ?? new FakeInput();

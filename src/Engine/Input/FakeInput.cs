@@ -52,8 +52,32 @@ public sealed class FakeInput : IInputBackend
 
     public void ReleaseKey(Key key) => _state.SetKey(key, false);
 
+    /// <summary>Plugs a pad in (or unplugs it, releasing its buttons).</summary>
+    public void ConnectPad(bool connected = true)
+    {
+        _state.GamepadConnected = connected;
+        if (!connected) _state.ClearPad();
+    }
+
+    /// <summary>Holds a pad button, plugging the pad in if it was not.</summary>
+    public void PressPad(GamepadButton button)
+    {
+        _state.GamepadConnected = true;
+        _state.SetPadButton(button, true);
+    }
+
+    public void ReleasePad(GamepadButton button) => _state.SetPadButton(button, false);
+
+    /// <summary>Holds the left stick at (x, y), x right and y up, each -1…1.</summary>
+    public void SetStick(float x, float y)
+    {
+        _state.GamepadConnected = true;
+        _state.LeftStick = new Vector2(x, y);
+    }
+
     public void ReleaseAll()
     {
+        _state.ClearPad();
         _state.ClearKeys();
         _state.ClearTouches();
         for (var i = 0; i < 3; i++) _state.SetMouseButton(i, false);

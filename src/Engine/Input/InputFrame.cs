@@ -9,6 +9,9 @@ public sealed class InputFrame
     internal readonly bool[] MouseButtons = new bool[3];
     internal readonly List<(int Id, Vector2 Position)> TouchPoints = new();
     internal readonly HashSet<Key> Keys = new();
+    internal readonly bool[] PadButtons = new bool[GamepadButtonCount];
+
+    internal const int GamepadButtonCount = (int)GamepadButton.RightShoulder + 1;
 
     /// <summary>Mouse position in pixels, origin at the lower-left corner.</summary>
     public Vector2 MousePosition { get; set; }
@@ -19,6 +22,23 @@ public sealed class InputFrame
 
     /// <summary>False when the window lost focus or was minimised.</summary>
     public bool HasFocus { get; set; } = true;
+
+    /// <summary>True while a gamepad is plugged in; one pad is read, the first the system lists.</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>The left stick, x right and y up, each -1…1, without a dead zone.</summary>
+    public Vector2 LeftStick { get; set; }
+
+    public bool IsPadButtonHeld(GamepadButton button) => PadButtons[(int)button];
+
+    public void SetPadButton(GamepadButton button, bool held) => PadButtons[(int)button] = held;
+
+    /// <summary>Releases every pad button and centres the stick (the pad was unplugged).</summary>
+    public void ClearPad()
+    {
+        System.Array.Clear(PadButtons);
+        LeftStick = Vector2.Zero;
+    }
 
     public void SetMouseButton(int button, bool held) => MouseButtons[button] = held;
 
@@ -54,6 +74,9 @@ public sealed class InputFrame
         TouchPoints.AddRange(other.TouchPoints);
         Keys.Clear();
         foreach (var k in other.Keys) Keys.Add(k);
+        other.PadButtons.CopyTo(PadButtons, 0);
+        GamepadConnected = other.GamepadConnected;
+        LeftStick = other.LeftStick;
         MousePosition = other.MousePosition;
         ScreenWidth = other.ScreenWidth;
         ScreenHeight = other.ScreenHeight;

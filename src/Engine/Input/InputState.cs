@@ -68,6 +68,17 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !_current.Keys.Contains(key) && _previous.Keys.Contains(key);
 
+    public bool GamepadConnected => _current.GamepadConnected;
+
+    /// <summary>The left stick as the pad reports it (x right, y up); callers apply their own dead zone.</summary>
+    public Vector2 LeftStick => _current.LeftStick;
+
+    public bool GetPadButton(GamepadButton button) => _current.PadButtons[(int)button];
+
+    public bool GetPadButtonDown(GamepadButton button) => _current.PadButtons[(int)button] && !_previous.PadButtons[(int)button];
+
+    public bool GetPadButtonUp(GamepadButton button) => !_current.PadButtons[(int)button] && _previous.PadButtons[(int)button];
+
     public bool AnyKey => _current.Keys.Count > 0;
 
     public int ScreenWidth => _current.ScreenWidth;

@@ -21,4 +21,8 @@ public enum Key
     Backspace,
     F11,
     F12,
+    Tab,
+
+    /// <summary>Either shift key.</summary>
+    Shift,
 }

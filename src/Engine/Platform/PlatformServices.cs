@@ -15,7 +15,7 @@ public sealed class PlatformServices
     {
         _log = log;
         NetworkProbe = new OsNetworkProbe();
-        UrlLauncher = new XdgOpenLauncher();
+        UrlLauncher = SystemUrlLauncher.ForThisSystem();
     }
 
     /// <summary>The platform the game sees; desktop unless a test poses as a phone.</summary>

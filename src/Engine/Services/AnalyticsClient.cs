@@ -32,6 +32,9 @@ public sealed class AnalyticsClient
     /// <summary>The JSON-lines file events are appended to.</summary>
     public string FilePath { get; }
 
+    /// <summary>Size past which the file is set aside as <c>analytics.jsonl.1</c> (one previous file kept) and begun anew.</summary>
+    public long FileCap { get; set; } = LogSink.DefaultFileCap;
+
     /// <summary>Gives each event its time; the system clock unless a test sets a fixed one.</summary>
     public Func<DateTimeOffset> Clock { get; set; } = static () => DateTimeOffset.UtcNow;
 
@@ -78,7 +81,13 @@ public sealed class AnalyticsClient
         long start = -1;
         try
         {
-            stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete);
+            if (stream.Length > 0 && stream.Length + _buffer.Length > FileCap)
+            {
+                stream.Dispose();
+                File.Move(FilePath, FilePath + ".1", overwrite: true);
+                stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete);
+            }
             start = stream.Length;
             if (start > 0)
             {

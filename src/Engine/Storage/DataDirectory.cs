@@ -1,23 +1,29 @@
 using System;
 using System.IO;
+using System.Runtime.InteropServices;
 
 namespace Ostrel.Engine.Storage;
 
 /// <summary>Finds (and creates) the directory that holds the player's saved data.</summary>
 public static class DataDirectory
 {
-    /// <summary>Name of the game's folder under the user's data home.</summary>
+    /// <summary>Name of the game's folder under the user's data home (Linux and other XDG systems).</summary>
     public const string AppFolder = "quillamo";
 
+    /// <summary>Name of the game's folder under Windows' and macOS's per-user application data.</summary>
+    public const string AppFolderTitle = "Quillamo";
+
     /// <summary>
-    /// <paramref name="overrideDirectory"/> if given (relative to the current directory), else
-    /// <c>$XDG_DATA_HOME/quillamo</c> when that variable is absolute, else <c>$HOME/.local/share/quillamo</c>.
-    /// Creates the directory; throws <see cref="IOException"/> with a plain message when that is impossible.
+    /// <paramref name="overrideDirectory"/> if given (relative to the current directory), else the system's per-user
+    /// application data: on Linux <c>$XDG_DATA_HOME/quillamo</c> when that variable is absolute, else
+    /// <c>$HOME/.local/share/quillamo</c>; on Windows <c>%APPDATA%\Quillamo</c>; on macOS
+    /// <c>~/Library/Application Support/Quillamo</c>. Creates the directory; throws <see cref="IOException"/> with a
+    /// plain message when that is impossible.
     /// </summary>
     public static string Resolve(string? overrideDirectory, Func<string, string?> getEnv)
     {
         ArgumentNullException.ThrowIfNull(getEnv);
-        var directory = Choose(overrideDirectory, getEnv);
+        var directory = Choose(overrideDirectory, getEnv, CurrentSystem);
         try
         {
             Directory.CreateDirectory(directory);
@@ -29,19 +35,62 @@ public static class DataDirectory
         return directory;
     }
 
-    private static string Choose(string? overrideDirectory, Func<string, string?> getEnv)
+    /// <summary>Where the data folder is when no --data-dir is given, or null when it cannot be found; creates nothing.</summary>
+    public static string? DefaultPath(Func<string, string?> getEnv)
+    {
+        ArgumentNullException.ThrowIfNull(getEnv);
+        try
+        {
+            return Choose(null, getEnv, CurrentSystem);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The data folder's place on <paramref name="system"/> without --data-dir (creates nothing; throws like Resolve).</summary>
+    public static string DefaultFor(OSPlatform system, Func<string, string?> getEnv)
+    {
+        ArgumentNullException.ThrowIfNull(getEnv);
+        return Choose(null, getEnv, system);
+    }
+
+    private static OSPlatform CurrentSystem =>
+        OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
+
+    private static string Choose(string? overrideDirectory, Func<string, string?> getEnv, OSPlatform system)
     {
         if (!string.IsNullOrEmpty(overrideDirectory)) return Path.GetFullPath(overrideDirectory);
+        if (system == OSPlatform.Windows) return ChooseWindows(getEnv);
+
+        var home = getEnv("HOME");
+        if (system == OSPlatform.OSX)
+        {
+            if (string.IsNullOrEmpty(home) || !home.StartsWith('/')) throw NoHome("HOME");
+            return home.TrimEnd('/') + "/Library/Application Support/" + AppFolderTitle;
+        }
 
         // The base directory rules ask that a relative XDG_DATA_HOME be ignored.
         var dataHome = getEnv("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(dataHome) && Path.IsPathFullyQualified(dataHome)) return Path.Combine(dataHome, AppFolder);
-
-        var home = getEnv("HOME");
-        if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
-        {
-            throw new IOException("cannot find a data directory: HOME is not set to an absolute path; pass --data-dir");
-        }
+        if (!string.IsNullOrEmpty(dataHome) && dataHome.StartsWith('/')) return Path.Combine(dataHome, AppFolder);
+        if (string.IsNullOrEmpty(home) || !home.StartsWith('/')) throw NoHome("HOME");
         return Path.Combine(home, ".local", "share", AppFolder);
     }
+
+    // Written with Windows' own separators whatever system runs this, so the rule can be checked anywhere.
+    private static string ChooseWindows(Func<string, string?> getEnv)
+    {
+        var appData = getEnv("APPDATA");
+        if (IsWindowsAbsolute(appData)) return appData!.TrimEnd('\\', '/') + "\\" + AppFolderTitle;
+        var profile = getEnv("USERPROFILE");
+        if (IsWindowsAbsolute(profile)) return profile!.TrimEnd('\\', '/') + "\\AppData\\Roaming\\" + AppFolderTitle;
+        throw NoHome("APPDATA");
+    }
+
+    private static bool IsWindowsAbsolute(string? path) =>
+        !string.IsNullOrEmpty(path) && ((path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/') || path.StartsWith(@"\\", StringComparison.Ordinal));
+
+    private static IOException NoHome(string variable) =>
+        new($"cannot find a data directory: {variable} is not set to an absolute path; pass --data-dir");
 }

@@ -17,6 +17,7 @@ public sealed class EventSystem
     private Vector2 _lastTouch;
     private Graphic? _hitGraphic;
     private Button? _hitButton;
+    private SceneObject? _hitObject;
 
     internal EventSystem(World world) => _world = world;
 
@@ -79,6 +80,13 @@ public sealed class EventSystem
         return _hitGraphic != null || _hitButton != null;
     }
 
+    /// <summary>The topmost raycast target under <paramref name="screenPoint"/>, or null where no UI lies.</summary>
+    public SceneObject? HitObject(Vector2 screenPoint)
+    {
+        Raycast(screenPoint);
+        return _hitObject;
+    }
+
     /// <summary>Forgets a press in progress (scene change).</summary>
     internal void Reset()
     {
@@ -90,6 +98,7 @@ public sealed class EventSystem
     {
         _hitGraphic = null;
         _hitButton = null;
+        _hitObject = null;
         _sorted.Clear();
         _sorted.AddRange(_world.Render.Canvases);
         // Stable insertion sort: equal orders keep the list's order, later ones on top.
@@ -110,6 +119,7 @@ public sealed class EventSystem
             var hitObj = (SceneObject?)null;
             Visit(_sorted[i].SceneObject, p, ref found, ref hitObj);
             if (!found) continue;
+            _hitObject = hitObj;
             var button = hitObj!.GetComponentInParent<Button>();
             _hitButton = button is { Interactable: true, IsActiveAndEnabled: true } ? button : null;
             return;

@@ -35,6 +35,8 @@ public class UiSpritesTests
         { "Sparkle", 0.5f, 0.5f, 'o' }, { "Sparkle", 0.75f, 0.6f, 'p' }, { "Sparkle", 0.02f, 0.02f, 't' },
         { "JoystickRing", 0.5f, 0.975f, 'o' }, { "JoystickRing", 0.5f, 0.5f, 'p' }, { "JoystickRing", 0.02f, 0.02f, 't' },
         { "JoystickKnob", 0.5f, 0.5f, 'o' }, { "JoystickKnob", 0.02f, 0.02f, 't' },
+        { "FocusRing", 0.5f, 0.93f, 'o' }, { "FocusRing", 0.5f, 0.5f, 't' }, { "FocusRing", 0.01f, 0.01f, 't' },
+        { "AppIcon", 0.5f, 0.5f, 'o' }, { "AppIcon", 0.1f, 0.5f, 'o' }, { "AppIcon", 0.005f, 0.005f, 't' },
         { "SoftParticle", 0.5f, 0.5f, 'o' }, { "SoftParticle", 0.75f, 0.5f, 'p' }, { "SoftParticle", 0.01f, 0.5f, 't' },
         { "VerticalGradient", 0.5f, 1f, 'o' }, { "VerticalGradient", 0.5f, 0.5f, 'p' }, { "VerticalGradient", 0.5f, 0f, 't' },
     };

@@ -112,6 +112,8 @@ public class SettingsTests
     [InlineData(1280, 720)]
     [InlineData(2560, 1080)]
     [InlineData(720, 1600)]
+    [InlineData(388, 691)]
+    [InlineData(1366, 768)]
     public void Every_settings_and_pause_button_stays_on_screen_and_above_the_start_band(int width, int height)
     {
         using var w = ComfortsWorld.Open(ComfortsDemo.SettingsScene);

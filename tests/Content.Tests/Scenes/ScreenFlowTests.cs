@@ -113,6 +113,8 @@ public class ScreenFlowTests
     [InlineData(540, 960)]
     [InlineData(1280, 1024)]
     [InlineData(720, 1600)]
+    [InlineData(388, 691)]
+    [InlineData(1366, 768)]
     public void No_level_start_button_lies_in_the_lower_band_that_starts_the_run(int width, int height)
     {
         using var w = SceneWorld.Create("Level_1", width, height);

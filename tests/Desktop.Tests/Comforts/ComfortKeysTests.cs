@@ -18,7 +18,7 @@ public class ComfortKeysTests
         pid=$!
         i=0
         until grep -q "desktop host: scene" "$DATA/quillamo.log" 2>/dev/null; do
-          i=$((i+1)); [ $i -gt 300 ] && { echo "host never got ready"; kill $pid; exit 3; }
+          i=$((i+1)); [ $i -gt 300 ] && { echo "host never got ready"; cat "$DATA/out.txt"; kill $pid; exit 3; }
           sleep 0.1
         done
         win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
@@ -57,12 +57,56 @@ public class ComfortKeysTests
         Assert.True(r.ExitCode == 0, r + "\n--- log\n" + log);
         Assert.Contains("pause: paused (key)", log);
         Assert.Contains("fullscreen on", log);
-        Assert.Contains("window 1280x1024", log);
+        Assert.Contains("window 1280x1080", log);
         Assert.Contains("fullscreen off", log);
         Assert.Contains("window 540x960", log);
-        Assert.Contains("1280x1024", File.ReadAllText(Path.Combine(host.DataDir, "geometry-on.txt")));
+        Assert.Contains("1280x1080", File.ReadAllText(Path.Combine(host.DataDir, "geometry-on.txt")));
         Assert.Contains("540x960", File.ReadAllText(Path.Combine(host.DataDir, "geometry-off.txt")));
         // The wish is stored, so the next start opens in the mode the player left.
         Assert.Contains("\"SETTINGS_FULLSCREEN\": 0", File.ReadAllText(Path.Combine(host.DataDir, "preferences.json")).Replace("\":0", "\": 0"));
+    }
+
+    // Title → grid → the first level's start screen → the run, with Enter alone.
+    private const string MenuScript = """
+        $HOST --scene Menu --frames 100000 --data-dir "$DATA" > "$DATA/out.txt" 2>&1 &
+        pid=$!
+        i=0
+        until grep -q "desktop host: scene" "$DATA/quillamo.log" 2>/dev/null; do
+          i=$((i+1)); [ $i -gt 300 ] && { echo "host never got ready"; cat "$DATA/out.txt"; kill $pid; exit 3; }
+          sleep 0.1
+        done
+        win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
+        sleep 1
+        press() { xdotool keydown --window "$win" "$1"; sleep 0.15; xdotool keyup --window "$win" "$1"; sleep 0.8; }
+        # A busy machine may drop a press sent before a screen is up, so each step presses again until it shows.
+        n=0
+        until grep -q "scene 'Level_1' loaded" "$DATA/quillamo.log" 2>/dev/null; do
+          n=$((n+1)); [ $n -gt 8 ] && break
+          press Return
+          sleep 2
+        done
+        n=0
+        until grep -q "Level Start" "$DATA/analytics.jsonl" 2>/dev/null; do
+          n=$((n+1)); [ $n -gt 8 ] && break
+          sleep 1.5
+          press Return
+        done
+        kill $pid
+        wait $pid
+        exit 0
+        """;
+
+    [SkippableFact]
+    public void Enter_alone_goes_from_the_title_through_the_grid_to_a_started_run()
+    {
+        var noX = HostRunner.NoXServer();
+        Skip.If(noX != null, noX);
+        Skip.If(HostRunner.Which("xdotool") == null, "xdotool is not installed (.ci/run installs it)");
+        using var host = new HostRunner();
+        var r = host.RunUnderX(MenuScript, timeoutSeconds: 120, env: s_noAudio);
+        var analytics = Path.Combine(host.DataDir, "analytics.jsonl");
+        var events = File.Exists(analytics) ? File.ReadAllText(analytics) : "";
+        Assert.True(r.ExitCode == 0, r + "\n--- log\n" + host.LogText);
+        Assert.Contains("\"event\":\"Level Start\"", events);
     }
 }

@@ -34,7 +34,7 @@ public sealed class StartupFileTests : IDisposable
     private string CopiedHost => Path.Combine(_copy, "quillamo.dll");
 
     [Fact]
-    public void A_missing_text_font_is_one_line_naming_the_file_and_exit_2()
+    public void A_missing_text_font_is_one_line_naming_the_file_and_exit_1()
     {
         var font = Path.Combine(_copy, "Fonts", "DejaVuSans.ttf");
         File.Delete(font);
@@ -43,13 +43,13 @@ public sealed class StartupFileTests : IDisposable
         // A display is named so that only the missing file can stop it; the check comes before any window.
         var r = host.RunHost(CopiedHost, new[] { "--frames", "5", "--data-dir", host.DataDir }, new Dictionary<string, string?> { ["DISPLAY"] = ":99" });
 
-        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.True(r.ExitCode == 1, r.ToString());
         var line = Assert.Single(r.Stderr.TrimEnd().Split('\n'));
         Assert.Equal($"quillamo: the font file {font} is missing; reinstall the game", line);
     }
 
     [Fact]
-    public void A_damaged_level_file_is_one_line_naming_file_item_and_field_and_exit_2()
+    public void A_damaged_level_file_is_one_line_naming_file_item_and_field_and_exit_1()
     {
         var level = Path.Combine(_copy, "Levels", "Data", "level-05.json");
         var text = File.ReadAllText(level);
@@ -58,7 +58,7 @@ public sealed class StartupFileTests : IDisposable
 
         var r = host.RunHost(CopiedHost, new[] { "--frames", "5", "--data-dir", host.DataDir }, new Dictionary<string, string?> { ["DISPLAY"] = ":99" });
 
-        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.True(r.ExitCode == 1, r.ToString());
         var line = Assert.Single(r.Stderr.TrimEnd().Split('\n'));
         Assert.Matches("^quillamo: level-05\\.json: item [0-9]+: unknown kind 'blok'$", line);
     }
@@ -77,7 +77,7 @@ public sealed class StartupFileTests : IDisposable
         var r = host.RunUnderX("$HOST --frames 10 --data-dir \"$DATA\"", env: env);
 
         Assert.True(r.ExitCode == 0, r.ToString());
-        var errors = Regex.Matches(host.LogText, "^ERROR: .*$", RegexOptions.Multiline);
+        var errors = Regex.Matches(host.LogText, @"^\S+Z ERROR: .*$", RegexOptions.Multiline);
         var error = Assert.Single(errors).Value;
         Assert.Contains(sheet, error);
         Assert.Contains("quitting after 10 frames", host.LogText);
@@ -103,24 +103,24 @@ public sealed class StartupFileTests : IDisposable
 
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.DoesNotContain("Unhandled", r.Stderr);
-        var error = Assert.Single(Regex.Matches(host.LogText, "^ERROR: .*$", RegexOptions.Multiline)).Value;
+        var error = Assert.Single(Regex.Matches(host.LogText, @"^\S+Z ERROR: .*$", RegexOptions.Multiline)).Value;
         Assert.Contains(sheet, error);
         Assert.Contains("not UTF-8", error);
-        var warnings = Regex.Matches(host.LogText, "^WARNING: .*$", RegexOptions.Multiline);
+        var warnings = Regex.Matches(host.LogText, @"^\S+Z WARNING: .*$", RegexOptions.Multiline);
         Assert.Contains(warnings, w => w.Value.Contains("preferences.json is damaged", StringComparison.Ordinal));
         Assert.Equal(save, File.ReadAllBytes(Path.Combine(host.DataDir, "preferences.json.damaged-1")));
         Assert.Contains("quitting after 10 frames", host.LogText);
     }
 
     [Fact]
-    public void An_unpaired_surrogate_in_a_level_is_one_line_naming_the_field_and_exit_2()
+    public void An_unpaired_surrogate_in_a_level_is_one_line_naming_the_field_and_exit_1()
     {
         File.WriteAllText(Path.Combine(_copy, "Levels", "Data", "level-02.json"), """{"theme":"\ud800"}""");
         using var host = new HostRunner();
 
         var r = host.RunHost(CopiedHost, new[] { "--frames", "5", "--data-dir", host.DataDir }, new Dictionary<string, string?> { ["DISPLAY"] = ":99" });
 
-        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.True(r.ExitCode == 1, r.ToString());
         var line = Assert.Single(r.Stderr.TrimEnd().Split('\n'));
         Assert.StartsWith("quillamo: level-02.json: field 'theme' is not valid Unicode text", line, StringComparison.Ordinal);
     }
@@ -154,7 +154,7 @@ public sealed class StartupFileTests : IDisposable
         Assert.Null(ContentFiles.MissingForStart(baseDir));
     }
 
-    private static void CopyDirectory(string from, string to)
+    internal static void CopyDirectory(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));

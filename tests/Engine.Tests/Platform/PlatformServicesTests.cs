@@ -97,6 +97,18 @@ public sealed class PlatformServicesTests
     }
 
     [Theory]
+    [InlineData("LINUX", "xdg-open")]
+    [InlineData("FREEBSD", "xdg-open")]
+    [InlineData("OSX", "open")]
+    [InlineData("WINDOWS", null)]   // the shell's own opener, no program of ours
+    public void Links_open_through_each_system_s_own_opener(string system, string? program)
+    {
+        var launcher = SystemUrlLauncher.For(System.Runtime.InteropServices.OSPlatform.Create(system));
+        Assert.Equal(program, (launcher as XdgOpenLauncher)?.Program);
+        Assert.Equal(program == null, launcher is SystemUrlLauncher);
+    }
+
+    [Theory]
     [InlineData(false, NetworkReachability.ReachableViaLocalAreaNetwork, NetworkReachability.ReachableViaLocalAreaNetwork)]
     [InlineData(false, NetworkReachability.ReachableViaCarrierDataNetwork, NetworkReachability.ReachableViaCarrierDataNetwork)]
     [InlineData(false, NetworkReachability.NotReachable, NetworkReachability.NotReachable)]

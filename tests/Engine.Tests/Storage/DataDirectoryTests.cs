@@ -61,3 +61,32 @@ public sealed class DataDirectoryTests : IDisposable
         Assert.Contains(blocker, blocked.Message);
     }
 }
+
+public class DataDirectoryPerSystemTests
+{
+    [Theory]
+    [InlineData("Windows", "C:\\Users\\Ana\\AppData\\Roaming", null, null, "C:\\Users\\Ana\\AppData\\Roaming\\Quillamo")]
+    [InlineData("Windows", "D:/Profiles/Ana/AppData/Roaming/", null, null, "D:/Profiles/Ana/AppData/Roaming\\Quillamo")]
+    [InlineData("Windows", "\\\\server\\users\\ana", null, null, "\\\\server\\users\\ana\\Quillamo")]
+    [InlineData("Windows", "relative\\appdata", "C:\\Users\\Jörg Ö", null, "C:\\Users\\Jörg Ö\\AppData\\Roaming\\Quillamo")]
+    [InlineData("Windows", null, "C:\\Users\\Ana", null, "C:\\Users\\Ana\\AppData\\Roaming\\Quillamo")]
+    [InlineData("OSX", null, null, "/Users/ana", "/Users/ana/Library/Application Support/Quillamo")]
+    [InlineData("OSX", null, null, "/Users/Ali Rezaei ژ/", "/Users/Ali Rezaei ژ/Library/Application Support/Quillamo")]
+    [InlineData("Linux", null, null, "/home/ana maria", "/home/ana maria/.local/share/quillamo")]
+    public void Each_system_keeps_its_data_in_its_own_per_user_place(string system, string? appData, string? profile, string? home, string expected)
+    {
+        string? Env(string name) => name switch { "APPDATA" => appData, "USERPROFILE" => profile, "HOME" => home, _ => null };
+        Assert.Equal(expected, DataDirectory.DefaultFor(System.Runtime.InteropServices.OSPlatform.Create(system.ToUpperInvariant()), Env));
+    }
+
+    [Theory]
+    [InlineData("Windows")]
+    [InlineData("OSX")]
+    [InlineData("Linux")]
+    public void Without_a_usable_home_the_error_asks_for_a_data_dir(string system)
+    {
+        string? Env(string name) => name == "HOME" || name == "APPDATA" ? "relative" : null;
+        var e = Assert.Throws<System.IO.IOException>(() => DataDirectory.DefaultFor(System.Runtime.InteropServices.OSPlatform.Create(system.ToUpperInvariant()), Env));
+        Assert.Contains("pass --data-dir", e.Message);
+    }
+}
