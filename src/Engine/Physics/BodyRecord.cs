@@ -4,7 +4,8 @@ namespace Ostrel.Engine.Physics;
 
 /// <summary>
 /// What the simulation keeps about one rigid body: its colliders, its parts and mass as last built, its pose and
-/// motion, and whether it sleeps. Held inline on the body; only the physics world writes it.
+/// motion, and whether it sleeps. Held inline on the body; the body itself writes only what its API sets (velocities,
+/// pushes, a wake-up), the rest is the simulation's.
 /// </summary>
 internal struct BodyRecord
 {

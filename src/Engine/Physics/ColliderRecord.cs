@@ -4,7 +4,8 @@ namespace Ostrel.Engine.Physics;
 
 /// <summary>
 /// What the physics world keeps about one collider: where it is filed, the shape it was last indexed with and how it
-/// moved between steps. Held inline on the collider, so indexing a spawn allocates nothing more; only the world writes it.
+/// moved between steps. Held inline on the collider, so registering a spawn allocates nothing more; the collider itself
+/// only marks its shape changed.
 /// </summary>
 internal struct ColliderRecord
 {
