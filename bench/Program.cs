@@ -19,9 +19,17 @@ internal static class Program
             var first = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
             var last = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 13;
             if (Array.IndexOf(args, "--alloc") > 0) FrameLoop.LevelBench.Sampler = new FrameLoop.AllocationSampler();
+            FrameLoop.LevelBench.SlowFrames = Array.IndexOf(args, "--slow-frames") > 0;
             var plays = Array.IndexOf(args, "--plays") is var at and > 0 && at + 1 < args.Length
                 ? int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : 1;
-            FrameLoop.LevelBench.Run(first, last, profile: Array.IndexOf(args, "--profile") > 0, steadyPlays: plays);
+            if (Array.IndexOf(args, "--json") is var json and > 0 && json + 1 < args.Length)
+            {
+                FrameLoop.LevelBench.RunJson(first, last, args[json + 1]);
+                return;
+            }
+            var results = FrameLoop.LevelBench.Run(first, last, profile: Array.IndexOf(args, "--profile") > 0, steadyPlays: plays,
+                skipPresentation: Array.IndexOf(args, "--skip-presentation") > 0);
+            if (Array.IndexOf(args, "--records") is var rec and > 0 && rec + 1 < args.Length) FrameLoop.LevelBench.WriteRecords(results, args[rec + 1]);
             return;
         }
         if (args.Length > 0 && args[0] == "difficulty")
@@ -43,7 +51,8 @@ internal static class Program
         if (args.Length > 0 && args[0] == "loads")
         {
             var loads = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20;
-            FrameLoop.LoadBench.Run(loads);
+            if (Array.IndexOf(args, "--alloc") > 0) FrameLoop.LevelBench.Sampler = new FrameLoop.AllocationSampler();
+            FrameLoop.LoadBench.Run(loads, levelToLevelOnly: Array.IndexOf(args, "--level-to-level") > 0);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

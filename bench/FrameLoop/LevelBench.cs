@@ -1,6 +1,9 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using System.Text.Json;
 using Ostrel.Engine.Core;
 using Ostrel.Engine.Testing;
 using Ostrel.Quillamo.Content;
@@ -19,31 +22,123 @@ internal static class LevelBench
 {
     public static AllocationSampler? Sampler;
 
+    /// <summary>Print every frame over 16.7 ms as it happens.</summary>
+    public static bool SlowFrames;
+
+    private static FrameProfile? _slowProfile;
+
     private static readonly double[] Times = new double[60 * 120];
 
-    public static void Run(int firstLevel, int lastLevel, bool profile, int steadyPlays = 1)
+    /// <summary>One level's figures in one play.</summary>
+    public readonly record struct LevelResult(int Level, int Play, bool Presentation, int Frames, double P50, double P99, double Max,
+        double BytesPerFrame, int Gen0, double SimPerWall, double WallSeconds, bool Won);
+
+    public static List<LevelResult> Run(int firstLevel, int lastLevel, bool profile, int steadyPlays = 1, bool skipPresentation = false)
     {
-        using var w = TestWorld.Create(GameContent.Scenes, seed: 1, collectAfterLoads: true);
+        var results = new List<LevelResult>();
+        using var w = TestWorld.Create(GameContent.Scenes, seed: 1, collectAfterLoads: true, skipPresentation: skipPresentation, warmUpDuringLoads: true);
         var total = profile ? new FrameProfile() : null;
         var plays = new List<(string, bool)> { ("first play (fresh session)", false) };
         for (var i = 0; i < steadyPlays; i++) plays.Add((i == 0 ? "second play (steady state)" : $"play {i + 2} (steady state)", true));
-        foreach (var (pass, steady) in plays)
+        Console.WriteLine(skipPresentation ? "presentation skipped" : "presentation on");
+        for (var play = 0; play < plays.Count; play++)
         {
+            var (pass, steady) = plays[play];
             Console.WriteLine(pass);
             Console.WriteLine("level | frames | p50 us | p99 us | max us | B/frame | gen0 | sim s per wall s | physics steps skipped | result");
-            for (var n = firstLevel; n <= lastLevel; n++) RunLevel(w, n, steady ? total : null, sample: steady);
+            double frames = 0, wall = 0;
+            for (var n = firstLevel; n <= lastLevel; n++)
+            {
+                var r = RunLevel(w, n, play + 1, !skipPresentation, steady ? total : null, sample: steady);
+                results.Add(r);
+                frames += r.Frames;
+                wall += r.WallSeconds;
+            }
+            Console.WriteLine($"all levels together: {frames * TestWorld.DefaultDelta / Math.Max(1e-9, wall):F0} simulated s per wall s");
         }
         if (Sampler != null) foreach (var (type, bytes) in Sampler.Top(30)) Console.WriteLine($"  alloc {bytes,10} {type}");
-        if (total == null) return;
+        if (total == null) return results;
         // With --profile every behaviour call is timed, so the figures above run slower than without.
         Console.WriteLine($"profile of the second play over {total.Frames} frames, us per frame:");
         foreach (var phase in Enum.GetValues<FrameProfile.Phase>()) Console.WriteLine($"  {phase,-16} {total.PerFrame(phase),7:F2} us {total.BytesPerFrame(phase),7:F1} B");
         Console.WriteLine("  " + total.PhysicsCounts);
         foreach (var (template, built, reused) in total.Spawns) Console.WriteLine($"  spawned {template,-28} built {built,5}, reused {reused,5}");
         foreach (var (name, us, bytes) in total.TopBehaviours(30)) Console.WriteLine($"  {name,-32} {us,7:F2} us {bytes,7:F1} B");
+        return results;
     }
 
-    private static void RunLevel(TestWorld w, int n, FrameProfile? profile, bool sample)
+    /// <summary>
+    /// Both modes, each in a process of its own so that each first play is a fresh session, written to
+    /// <paramref name="path"/> as <c>{"levels": [...]}</c>, one object per level, play and mode.
+    /// </summary>
+    public static void RunJson(int firstLevel, int lastLevel, string path)
+    {
+        var all = new List<JsonElement>();
+        foreach (var mode in new[] { "--skip-presentation", "--presentation" })
+        {
+            var part = Path.GetTempFileName();
+            try
+            {
+                RunChild($"levels {firstLevel} {lastLevel} {mode} --records \"{part}\"");
+                using var doc = JsonDocument.Parse(File.ReadAllText(part));
+                foreach (var e in doc.RootElement.GetProperty("levels").EnumerateArray()) all.Add(e.Clone());
+            }
+            finally
+            {
+                File.Delete(part);
+            }
+        }
+        using var stream = File.Create(path);
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        writer.WriteStartArray("levels");
+        foreach (var e in all) e.WriteTo(writer);
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+        Console.WriteLine($"wrote {all.Count} records to {path}");
+    }
+
+    public static void WriteRecords(List<LevelResult> results, string path)
+    {
+        using var stream = File.Create(path);
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        writer.WriteStartArray("levels");
+        foreach (var r in results)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("level", r.Level);
+            writer.WriteNumber("play", r.Play);
+            writer.WriteBoolean("presentation", r.Presentation);
+            writer.WriteNumber("frames", r.Frames);
+            writer.WriteNumber("p50_us", Math.Round(r.P50, 2));
+            writer.WriteNumber("p99_us", Math.Round(r.P99, 2));
+            writer.WriteNumber("max_us", Math.Round(r.Max, 2));
+            writer.WriteNumber("bytes_per_frame", Math.Round(r.BytesPerFrame, 3));
+            writer.WriteNumber("gen0", r.Gen0);
+            writer.WriteNumber("sim_per_wall", Math.Round(r.SimPerWall, 1));
+            writer.WriteBoolean("won", r.Won);
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    }
+
+    private static void RunChild(string arguments)
+    {
+        // The same build, started again: the apphost when there is one, else dotnet with this assembly.
+        var self = Environment.ProcessPath!;
+        var isHost = !Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(self, isHost ? arguments : $"\"{typeof(LevelBench).Assembly.Location}\" {arguments}")
+        {
+            UseShellExecute = false,
+        };
+        using var child = Process.Start(info)!;
+        child.WaitForExit();
+        if (child.ExitCode != 0) throw new InvalidOperationException($"the level bench ({arguments}) exited with {child.ExitCode}");
+    }
+
+    private static LevelResult RunLevel(TestWorld w, int n, int play, bool presentation, FrameProfile? profile, bool sample)
     {
         w.LoadScene("Level_" + n);
         var pilot = w.CreateObject("Autopilot").AddComponent<Autopilot>();
@@ -64,9 +159,16 @@ internal static class LevelBench
         {
             var state = GameControl.Current?.m_GameState ?? GameControl.State_Lose;
             if (state is GameControl.State_End or GameControl.State_Lose) break;
+            if (SlowFrames) w.World.Profile = _slowProfile = new FrameProfile();
             tick.Restart();
             w.World.Frame(TestWorld.DefaultDelta);
             times[frames++] = tick.Elapsed.TotalMilliseconds * 1000.0;
+            if (SlowFrames && times[frames - 1] > 16_700)
+            {
+                Console.WriteLine($"  slow frame {frames - 1} of level {n}: {times[frames - 1] / 1000.0:F1} ms");
+                foreach (var phase in Enum.GetValues<FrameProfile.Phase>()) if (_slowProfile!.PerFrame(phase) > 1000) Console.WriteLine($"    {phase,-16} {_slowProfile.PerFrame(phase) / 1000:F1} ms");
+                foreach (var (name, us, _) in _slowProfile!.TopBehaviours(5)) Console.WriteLine($"    {name,-32} {us / 1000:F1} ms");
+            }
         }
         wall.Stop();
         w.World.Profile = null;
@@ -75,11 +177,14 @@ internal static class LevelBench
         var collections = GC.CollectionCount(0) - gen0;
         var skipped = w.World.Physics.SkippedSteps - skipped0;
         Array.Sort(times, 0, frames);
-        var result = GameControl.Current?.m_GameState == GameControl.State_End ? "won" : "not won";
+        var won = GameControl.Current?.m_GameState == GameControl.State_End;
         var p50 = frames == 0 ? 0 : times[frames / 2];
         var p99 = frames == 0 ? 0 : times[Math.Min(frames - 1, (int)(frames * 0.99))];
         var max = frames == 0 ? 0 : times[frames - 1];
         var speed = frames * TestWorld.DefaultDelta / Math.Max(1e-9, wall.Elapsed.TotalSeconds);
-        Console.WriteLine($"{n,5} | {frames,6} | {p50,6:F1} | {p99,6:F1} | {max,6:F0} | {bytes / (double)Math.Max(1, frames),7:F1} | {collections,4} | {speed,16:F0} | {100.0 * skipped / Math.Max(1, frames),20:F0} % | {result}");
+        var perFrame = bytes / (double)Math.Max(1, frames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{n,5} | {frames,6} | {p50,6:F1} | {p99,6:F1} | {max,6:F0} | {perFrame,7:F1} | {collections,4} | {speed,16:F0} | {100.0 * skipped / Math.Max(1, frames),20:F0} % | {(won ? "won" : "not won")}"));
+        return new LevelResult(n, play, presentation, frames, p50, p99, max, perFrame, collections, speed, wall.Elapsed.TotalSeconds, won);
     }
 }

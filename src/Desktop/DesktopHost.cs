@@ -38,6 +38,7 @@ internal sealed class DesktopHost
             Input = input,
             EchoLogToConsole = true,
             CollectAfterLoads = true,
+            WarmUpDuringLoads = true,
             FirstLogLine = LaunchLine(seed, _options.Seed == null, _dataDir),
         });
         var audio = RaylibAudio.Open(world);
@@ -141,7 +142,7 @@ internal sealed class DesktopHost
             if (perf != null)
             {
                 var end = clock.Elapsed.TotalMilliseconds;
-                perf.Add(end - frameStart);
+                perf.Add(end - frameStart, renderer.DrawCalls, renderer.Vertices);
                 frameStart = end;
             }
 

@@ -22,6 +22,8 @@ internal sealed record HostOptions
           --autoplay            let the autopilot play
           --autoplay-into-blocks let the autopilot play a runner who heads for the blocks (hits, the lose screen)
           --autoplay-human      let the human-limited pilot play (sees the screen, reacts late, slips)
+          --level FILE          play a level file of your own (see docs/levels.md)
+          --check-level FILE    check a level file headless: exit 0 winnable, 1 not, 2 unreadable
           --fixed-step          advance exactly 1/60 s of game time per frame (repeatable recordings)
           --perf-log            print frame-time p50/p99/max and the frame rate at exit
           --bench-render N      compare the frame rate of N lit primitives against a bare raylib loop
@@ -88,6 +90,12 @@ internal sealed record HostOptions
     /// <summary>--autoplay-human: the pilot held to a person's limits plays instead of the autopilot.</summary>
     public bool AutoplayHuman { get; init; }
 
+    /// <summary>A level file to play instead of the shipped levels (--level).</summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>A level file to check headless, with no window (--check-level).</summary>
+    public string? CheckLevel { get; init; }
+
     /// <summary>Every frame advances 1/60 s of game time, however long it took to draw.</summary>
     public bool FixedStep { get; init; }
 
@@ -125,7 +133,7 @@ internal sealed record HostOptions
             {
                 inline = a[(eq + 1)..];
                 a = a[..eq];
-                if (a is not ("--scene" or "--data-dir" or "--screenshot" or "--screenshot-raw" or "--seed" or "--frames" or "--bench-render" or "--size"))
+                if (a is not ("--scene" or "--data-dir" or "--screenshot" or "--screenshot-raw" or "--seed" or "--frames" or "--bench-render" or "--size" or "--level" or "--check-level"))
                 {
                     error = IsFlag(a) ? $"{a} takes no value" : $"unknown argument '{a}' (see --help)";
                     return null;
@@ -166,7 +174,7 @@ internal sealed record HostOptions
                 case "--perf-log":
                     o = o with { PerfLog = true };
                     break;
-                case "--scene" or "--data-dir" or "--screenshot" or "--screenshot-raw":
+                case "--scene" or "--data-dir" or "--screenshot" or "--screenshot-raw" or "--level" or "--check-level":
                     {
                         var v = Value();
                         if (string.IsNullOrWhiteSpace(v))
@@ -179,6 +187,8 @@ internal sealed record HostOptions
                             "--scene" => o with { Scene = v },
                             "--data-dir" => o with { DataDir = v },
                             "--screenshot" => o with { Screenshot = v },
+                            "--level" => o with { LevelFile = v },
+                            "--check-level" => o with { CheckLevel = v },
                             _ => o with { ScreenshotRaw = v },
                         };
                         break;

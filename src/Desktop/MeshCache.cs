@@ -10,17 +10,38 @@ namespace Ostrel.Quillamo.Desktop;
 internal sealed class MeshCache : IDisposable
 {
     private readonly Dictionary<int, Mesh> _meshes = new();
+    private readonly Dictionary<int, MeshData> _data = new();
+    private readonly Dictionary<MeshKind, Mesh> _coarse = new();
 
     public int Count => _meshes.Count;
 
     public Mesh Get(EngineMesh mesh)
     {
         if (_meshes.TryGetValue(mesh.Id, out var m)) return m;
-        var data = mesh.Kind == MeshKind.Custom ? MeshData.From(mesh) : PrimitiveMeshes.Build(mesh.Kind);
-        data.Validate(mesh.Name);
-        m = Upload(data);
+        m = Upload(Data(mesh));
         _meshes[mesh.Id] = m;
         return m;
+    }
+
+    /// <summary>The coarse copy of a round primitive (see <see cref="PrimitiveMeshes.HasCoarse"/>).</summary>
+    public Mesh GetCoarse(MeshKind kind)
+    {
+        if (_coarse.TryGetValue(kind, out var m)) return m;
+        var data = PrimitiveMeshes.BuildCoarse(kind);
+        data.Validate(kind.ToString());
+        m = Upload(data);
+        _coarse[kind] = m;
+        return m;
+    }
+
+    /// <summary>The vertex data of an engine mesh as drawn (kept, for merging static geometry into batches).</summary>
+    public MeshData Data(EngineMesh mesh)
+    {
+        if (_data.TryGetValue(mesh.Id, out var data)) return data;
+        data = mesh.Kind == MeshKind.Custom ? MeshData.From(mesh) : PrimitiveMeshes.Build(mesh.Kind);
+        data.Validate(mesh.Name);
+        _data[mesh.Id] = data;
+        return data;
     }
 
     /// <summary>Uploads vertex data; raylib owns the CPU arrays afterwards and frees them in UnloadMesh.</summary>
@@ -62,5 +83,7 @@ internal sealed class MeshCache : IDisposable
     {
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
         _meshes.Clear();
+        foreach (var m in _coarse.Values) Raylib.UnloadMesh(m);
+        _coarse.Clear();
     }
 }

@@ -6,8 +6,32 @@ namespace Ostrel.Quillamo.Desktop;
 /// <summary>The engine's unit primitives as vertex data, sized as <see cref="Mesh"/> documents them.</summary>
 internal static class PrimitiveMeshes
 {
-    private const int Slices = 24;
-    private const int Stacks = 12;
+    // Round primitives in full detail, and the coarse copies drawn for ones that cover only a few pixels.
+    private const int FullSlices = 24, FullStacks = 12;
+    private const int CoarseSlices = 10, CoarseStacks = 6;
+
+    // The detail of the primitive being built (the renderer builds on one thread).
+    private static int Slices = FullSlices;
+    private static int Stacks = FullStacks;
+
+    /// <summary>True for the primitives that have a coarse copy.</summary>
+    public static bool HasCoarse(MeshKind kind) => kind is MeshKind.Sphere or MeshKind.Cylinder or MeshKind.Capsule or MeshKind.Cone;
+
+    /// <summary>A round primitive with fewer slices and stacks, for far or tiny renderers.</summary>
+    public static MeshData BuildCoarse(MeshKind kind)
+    {
+        Slices = CoarseSlices;
+        Stacks = CoarseStacks;
+        try
+        {
+            return Build(kind);
+        }
+        finally
+        {
+            Slices = FullSlices;
+            Stacks = FullStacks;
+        }
+    }
 
     public static MeshData Build(MeshKind kind) => kind switch
     {

@@ -60,7 +60,9 @@ internal static class Program
             return Fail(ExitFailure, e.Message);
         }
 
-        var catalog = SceneResolver.CatalogFor(options.Scene, out error);
+        if (options.CheckLevel != null) return LevelCheckCommand.Run(options.CheckLevel, Console.Out, Console.Error);
+
+        var catalog = options.LevelFile != null ? CustomLevelStart.CatalogFor(options, out error) : SceneResolver.CatalogFor(options.Scene, out error);
         if (catalog == null) return Fail(ExitUsage, error!);
 
         var noDisplay = DisplayProblem(Environment.GetEnvironmentVariable) ?? ProbeDisplay(Environment.GetEnvironmentVariable);
@@ -77,6 +79,7 @@ internal static class Program
         {
             return Fail(ExitFailure, e.Message);
         }
+        if (options.LevelFile != null) options = options with { Scene = Ostrel.Quillamo.Content.Scenes.CustomLevelScene.SceneName };
         return new DesktopHost(options, catalog, dataDir).Run();
     }
 

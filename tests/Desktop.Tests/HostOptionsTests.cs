@@ -11,7 +11,7 @@ public class HostOptionsTests
         {
             "--scene", "Level_3", "--data-dir", "/tmp/q", "--seed", "-7", "--frames", "60", "--screenshot", "a.png",
             "--screenshot-raw", "a.raw", "--size", "720x1280", "--offline", "--mute", "--autoplay", "--fixed-step",
-            "--perf-log",
+            "--perf-log", "--level", "mine.json", "--check-level", "other.json",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -23,6 +23,7 @@ public class HostOptionsTests
         Assert.Equal("a.raw", o.ScreenshotRaw);
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.True(o.Offline && o.Mute && o.AutoplayRequested && o.FixedStep && o.PerfLog);
+        Assert.Equal(("mine.json", "other.json"), (o.LevelFile, o.CheckLevel));
     }
 
     [Fact]
@@ -69,6 +70,9 @@ public class HostOptionsTests
     [InlineData("--mute takes no value", "--mute=yes")]
     [InlineData("unknown argument '--fly'", "--fly=high")]
     [InlineData("--frames needs a positive whole number", "--frames=-3")]
+    [InlineData("--level needs a value", "--level")]
+    [InlineData("--check-level needs a value", "--check-level", "--mute")]
+    [InlineData("--level needs a value", "--level=")]
     public void Bad_arguments_give_one_clear_reason(string expected, params string[] args)
     {
         var o = HostOptions.Parse(args, out var error);

@@ -24,6 +24,8 @@ public class Autopilot : Behaviour
     private const float ContactRadius = LevelChecker.PlayerRadius;
     private const float AdrenalineRadius = LevelChecker.AdrenalineRadius;
     private const float LookAhead = 14f;
+    private const int ArcCacheCap = 256;
+    private const int PickupCacheCap = 4096;
 
     // What the player's centre must keep out of: x already widened by the contact radius, z by the radius too.
     private struct Obstacle
@@ -31,14 +33,16 @@ public class Autopilot : Behaviour
         public float MinX, MaxX, MinZ, MaxZ;
     }
 
-    private readonly List<Obstacle> _blocks = new();
+    // Sized up front (the caches to their caps): an autopilot starts in each level, and growing these mid-run is
+    // the only garbage a headless run would make.
+    private readonly List<Obstacle> _blocks = new(64);
     // Swinging hammers: the span of x their arc reaches while low enough to hit, for the normal and the dash
     // radius; static blocks map to null.
-    private readonly Dictionary<Collider, ArcSpan?> _arcs = new();
-    private readonly List<Collider> _goodies = new();
+    private readonly Dictionary<Collider, ArcSpan?> _arcs = new(ArcCacheCap + 1);
+    private readonly List<Collider> _goodies = new(64);
     // Whether a collider belongs to a pickup, remembered so the hierarchy is not walked for it every frame.
-    private readonly Dictionary<Collider, bool> _isPickup = new();
-    private readonly List<Enemy> _finals = new();
+    private readonly Dictionary<Collider, bool> _isPickup = new(PickupCacheCap + 1);
+    private readonly List<Enemy> _finals = new(32);
     // The final enemies are collected once per shooting phase instead of walking the level hierarchy every frame.
     private SceneObject? _finalsRoot;
     private AutopilotInput _input = null!;
@@ -308,8 +312,8 @@ public class Autopilot : Behaviour
         _goodies.Clear();
         var radius = dash ? AdrenalineRadius : ContactRadius;
         // Hammers of levels left behind are forgotten now and then.
-        if (_arcs.Count > 256) _arcs.Clear();
-        if (_isPickup.Count > 4096) _isPickup.Clear();
+        if (_arcs.Count > ArcCacheCap) _arcs.Clear();
+        if (_isPickup.Count > PickupCacheCap) _isPickup.Clear();
         var all = World!.Physics.Colliders;
         for (var i = 0; i < all.Count; i++)
         {

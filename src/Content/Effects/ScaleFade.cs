@@ -3,6 +3,7 @@ using Ostrel.Engine.Rendering;
 namespace Ostrel.Quillamo.Content.Effects;
 
 /// <summary>Grows an effect mesh (a ring, a flash) and fades its material out over a short time.</summary>
+[PresentationOnly]
 public sealed class ScaleFade : Behaviour
 {
     public float Duration = 0.35f;

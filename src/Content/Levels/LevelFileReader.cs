@@ -110,6 +110,7 @@ public static class LevelFileReader
             {
                 throw new LevelFileException($"{fileName}: field 'theme' is {ShortText.Quote(theme)} but must be one of {string.Join(", ", Themes)}");
             }
+            var title = OptionalName(root, fileName);
             var length = RequireNumber(root, "length", fileName);
             if (length < 40f || length > 600f) throw new LevelFileException($"{fileName}: field 'length' is {Num(length)} but must be within 40…600");
             if (!root.TryGetProperty("items", out var items) || items.ValueKind != JsonValueKind.Array)
@@ -127,7 +128,7 @@ public static class LevelFileReader
                 index++;
                 list.Add(ReadItem(e, $"{fileName}: item {index}", index, length));
             }
-            return new LevelData(fileName, theme, length, list);
+            return new LevelData(fileName, theme, length, list) { Name = title };
         }
     }
 
@@ -213,6 +214,21 @@ public static class LevelFileReader
         if (!e.TryGetProperty(field, out var v)) throw new LevelFileException($"{where}: missing field '{field}'");
         if (v.ValueKind != JsonValueKind.String) throw new LevelFileException($"{where}: field '{field}' must be a string");
         return v.GetString()!;
+    }
+
+    /// <summary>Longest name a level may show on its screens.</summary>
+    public const int MaxNameLength = 40;
+
+    private static string? OptionalName(JsonElement root, string fileName)
+    {
+        if (!root.TryGetProperty("name", out _)) return null;
+        var name = RequireString(root, "name", fileName).Trim();
+        if (name.Length > MaxNameLength) throw new LevelFileException($"{fileName}: field 'name' is longer than {MaxNameLength} characters");
+        foreach (var c in name)
+        {
+            if (char.IsControl(c)) throw new LevelFileException($"{fileName}: field 'name' holds a control character");
+        }
+        return name.Length == 0 ? null : name;
     }
 
     private static float RequireNumber(JsonElement e, string field, string where)

@@ -17,7 +17,7 @@ namespace Ostrel.Quillamo.Content.Rig;
 /// just entered the state of the same name through its controller.
 /// </remarks>
 [ExecutionOrder(-50)]
-public sealed class ProceduralRig : Behaviour
+public sealed class ProceduralRig : Behaviour, IDeferredPose
 {
     public const float HipHeight = 0.78f;
     private const float BlendRate = 8f;
@@ -52,6 +52,7 @@ public sealed class ProceduralRig : Behaviour
     private float _jumpTime = -1f;
     private float _recoilTime = -1f;
     private string _lastState = "";
+    private bool _posePending;
 
     /// <summary>Time since the last "Jump" began, or −1 when not jumping.</summary>
     public float JumpTime => _jumpTime;
@@ -70,12 +71,32 @@ public sealed class ProceduralRig : Behaviour
     {
         if (Parts == null || Animator == null) return;
         var dt = Time.DeltaTime;
-        ReadParameters(dt, snap: false);
         // The pose is visual and fully rewritten each time (weight 1), so a far character skipped now is
         // exactly in pose again on its first frame back in range. Gameplay reads bones only near the player.
-        if (Parts.Role != CharacterRole.Player && !DriveShield && IsFarFromCamera()) return;
+        var mayRest = Parts.Role != CharacterRole.Player && !DriveShield;
+        var far = mayRest && IsFarFromCamera();
+        // A pose owed from the last frame lands before the parameters move on: a far character keeps it.
+        if (far && _posePending) ApplyDeferredPose();
+        ReadParameters(dt, snap: false);
+        if (far) return;
+        if (mayRest && World!.PresentationSkipped)
+        {
+            // Nothing draws: the bones are written only if gameplay asks where one is (a shooter's hand).
+            _posePending = true;
+            Animator.DeferredPose = this;
+            return;
+        }
         ApplyPose(Parts, Compose(), 1f);
         if (DriveShield) PlaceShield(MathX.BlendFactor(15f, dt));
+    }
+
+    /// <inheritdoc />
+    public void ApplyDeferredPose()
+    {
+        if (!_posePending) return;
+        _posePending = false;
+        // The parameters change only in LateUpdate, so this is the pose that frame would have written.
+        ApplyPose(Parts, Compose(), 1f);
     }
 
     private bool IsFarFromCamera()

@@ -25,7 +25,11 @@ public static class GameplaySceneBuilder
     public static IReadOnlyList<LevelData> Levels => s_levels ??= LevelLibrary.LoadAll();
 
     /// <summary>Builds the scene playing level <paramref name="levelIndex"/> (0-based) with the title or the level start screen showing.</summary>
-    public static void Build(Scene scene, int levelIndex, bool titleFirst, Func<World, ScenePieces> makePieces)
+    public static void Build(Scene scene, int levelIndex, bool titleFirst, Func<World, ScenePieces> makePieces) =>
+        Build(scene, Levels, levelIndex, titleFirst, makePieces);
+
+    /// <summary>Builds the scene over <paramref name="levels"/> instead of the shipped ones (a level file of the player's own).</summary>
+    public static void Build(Scene scene, IReadOnlyList<LevelData> levels, int levelIndex, bool titleFirst, Func<World, ScenePieces> makePieces)
     {
         var world = scene.World;
         var pieces = makePieces(world);
@@ -36,7 +40,6 @@ public static class GameplaySceneBuilder
         scene.Create("DataStorageLoader").AddComponent<DataStorageLoader>().m_DataStorage = data;
 
         var levelsBase = scene.Create("Levels_Base");
-        var levels = Levels;
         for (var i = 0; i < levels.Count; i++)
         {
             var level = LevelBuilder.Build(levels[i], i + 1, pieces.Level);

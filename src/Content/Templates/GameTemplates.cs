@@ -94,7 +94,14 @@ public sealed partial class GameTemplates
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(items);
-        return new GameTemplates(data, items);
+        var set = new GameTemplates(data, items);
+        // The first level's load builds a copy of every pooled piece, so the session's first kill or pickup
+        // does not build (and compile) one in the middle of play.
+        foreach (var property in typeof(GameTemplates).GetProperties())
+        {
+            if (property.PropertyType == typeof(Template) && property.GetValue(set) is Template { Pooled: true } t) world.Pool.Prepare(t, 1);
+        }
+        return set;
     }
 
     /// <summary>The set registered as the world's shared asset.</summary>

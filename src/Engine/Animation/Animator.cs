@@ -8,13 +8,21 @@ namespace Ostrel.Engine.Animation;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private readonly Dictionary<string, bool> _bools = new();
-    private readonly Dictionary<string, float> _floats = new();
-    private readonly HashSet<string> _triggers = new();
+    // Room for a character's parameters from the start: the first SetBool of each name in the middle of a
+    // level would grow the table.
+    private readonly Dictionary<string, bool> _bools = new(8);
+    private readonly Dictionary<string, float> _floats = new(4);
+    private readonly HashSet<string> _triggers = new(4);
     private AnimationClip? _clip;
     private int _nextEvent;
 
     public AnimatorController? Controller { get; set; }
+
+    /// <summary>The rig that poses from this animator, when it defers its pose (presentation skipped).</summary>
+    public IDeferredPose? DeferredPose { get; set; }
+
+    /// <summary>Brings the bones up to date; gameplay calls it before it reads where a bone is.</summary>
+    public void EnsurePosed() => DeferredPose?.ApplyDeferredPose();
 
     /// <summary>Playback speed multiplier.</summary>
     public float Speed { get; set; } = 1f;
@@ -49,7 +57,7 @@ public sealed class Animator : Behaviour
         _nextEvent = 0;
         _clip = null;
         if (Controller != null && Controller.States.TryGetValue(state, out var clip)) _clip = clip;
-        _clip?.Sample?.Invoke(0f);
+        if (World is not { PresentationSkipped: true }) _clip?.Sample?.Invoke(0f);
     }
 
     protected override void Start()
@@ -77,7 +85,8 @@ public sealed class Animator : Behaviour
                 _nextEvent = 0;
             }
             FireEvents(previous, StateTime);
-            _clip?.Sample?.Invoke(_clip.Loop ? StateTime : System.Math.Min(StateTime, _clip.Length));
+            // Sampling only shows the clip; its events above still fire.
+            if (World is not { PresentationSkipped: true }) _clip?.Sample?.Invoke(_clip.Loop ? StateTime : System.Math.Min(StateTime, _clip.Length));
         }
         if (Controller != null) TryTransition();
     }

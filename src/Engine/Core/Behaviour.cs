@@ -91,6 +91,22 @@ public abstract class Behaviour : Component
         return world.Routines.Start(routine, this);
     }
 
+    /// <summary>
+    /// Starts <paramref name="body"/> as <see cref="StartRoutine"/> does, reusing <paramref name="routine"/> when it
+    /// is a finished routine of this behaviour, so a routine started again and again allocates no handle.
+    /// The caller must be the only holder of <paramref name="routine"/>.
+    /// </summary>
+    public Routine RestartRoutine(Routine? routine, IEnumerator body)
+    {
+        if (routine == null) return StartRoutine(body);
+        var world = RequireWorld();
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"cannot start a routine on inactive object '{SceneObject.Name}'");
+        }
+        return world.Routines.Restart(routine, body, this);
+    }
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => World?.Routines.StopAll(this);

@@ -14,6 +14,8 @@ internal enum Hooks
     LateUpdate = 4,
     TriggerEnter = 8,
     ApplicationPause = 16,
+    // Not a hook: the type's per-frame hooks only change what is drawn.
+    PresentationOnly = 32,
 }
 
 internal static class HookTable
@@ -30,6 +32,7 @@ internal static class HookTable
         if (Overrides(type, "LateUpdate")) hooks |= Hooks.LateUpdate;
         if (Overrides(type, "OnTriggerEnter")) hooks |= Hooks.TriggerEnter;
         if (Overrides(type, "OnApplicationPause")) hooks |= Hooks.ApplicationPause;
+        if (type.GetCustomAttribute<PresentationOnlyAttribute>(inherit: true) != null) hooks |= Hooks.PresentationOnly;
         var order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
         return (hooks, order);
     }

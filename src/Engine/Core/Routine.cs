@@ -18,6 +18,9 @@ public sealed class Routine
 
     public Behaviour Owner { get; }
 
+    // In the runner's list (a finished routine stays there until the end of the runner's pass).
+    internal bool Listed { get; set; }
+
     /// <summary>True once the routine ended or was stopped.</summary>
     public bool IsDone { get; private set; }
 
@@ -26,6 +29,14 @@ public sealed class Routine
     internal long ResumeAfterFrame { get; set; }
 
     public void Stop() => IsDone = true;
+
+    /// <summary>Makes a finished routine run <paramref name="body"/> from its start.</summary>
+    internal void Rearm(IEnumerator body)
+    {
+        _top = body;
+        _outer?.Clear();
+        IsDone = false;
+    }
 
     /// <summary>Runs until the next yield; returns false when the routine has ended.</summary>
     internal bool Advance(double now, long frame)

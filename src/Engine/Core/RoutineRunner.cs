@@ -16,9 +16,26 @@ internal sealed class RoutineRunner
     public Routine Start(IEnumerator body, Behaviour owner)
     {
         var r = new Routine(body, owner);
-        _world.RunGuarded(r, static (x, w) => x.Advance(w.Clock.GameTimeExact, w.Clock.FrameCount), owner);
-        if (!r.IsDone) _routines.Add(r);
+        Run(r);
         return r;
+    }
+
+    /// <summary>Runs a finished routine of <paramref name="owner"/> again with a new body (no allocation).</summary>
+    public Routine Restart(Routine routine, IEnumerator body, Behaviour owner)
+    {
+        if (!routine.IsDone || routine.Owner != owner) return Start(body, owner);
+        routine.Rearm(body);
+        Run(routine);
+        return routine;
+    }
+
+    private void Run(Routine r)
+    {
+        _world.RunGuarded(r, static (x, w) => x.Advance(w.Clock.GameTimeExact, w.Clock.FrameCount), r.Owner);
+        // A routine that ended in this pass is still listed until the pass removes the finished ones.
+        if (r.IsDone || r.Listed) return;
+        r.Listed = true;
+        _routines.Add(r);
     }
 
     public void StopAll(Behaviour owner)
@@ -39,7 +56,11 @@ internal sealed class RoutineRunner
 
     public void Clear()
     {
-        foreach (var r in _routines) r.Stop();
+        foreach (var r in _routines)
+        {
+            r.Stop();
+            r.Listed = false;
+        }
         _routines.Clear();
     }
 
@@ -55,6 +76,13 @@ internal sealed class RoutineRunner
             if (r.IsDone || r.ResumeAfterFrame >= frame || r.ResumeAt > now) continue;
             _world.RunGuarded(r, static (x, w) => x.Advance(w.Clock.GameTimeExact, w.Clock.FrameCount), r.Owner);
         }
-        _routines.RemoveAll(static r => r.IsDone);
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone) r.Listed = false;
+            else _routines[kept++] = r;
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 }

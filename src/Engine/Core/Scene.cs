@@ -26,6 +26,10 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    internal int RootCapacity => _roots.Capacity;
+
+    internal void EnsureRootCapacity(int capacity) => _roots.EnsureCapacity(capacity);
+
     /// <summary>Sky, ambient light and fog of this scene.</summary>
     public Rendering.RenderSettings RenderSettings { get; } = new();
 
@@ -73,6 +77,8 @@ public sealed class Scene
     }
 
     internal void RemoveRootInternal(SceneObject obj) => _roots.Remove(obj);
+
+    internal void ClearRootsInternal() => _roots.Clear();
 
     public override string ToString() => $"{Name} (#{BuildIndex})";
 }

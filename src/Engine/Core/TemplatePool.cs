@@ -14,8 +14,11 @@ public sealed class TemplatePool
 {
     private readonly World _world;
     private readonly Dictionary<Template, Stack<SceneObject>> _free = new();
+    // Copies of each template that outlives scenes out of the pool now, and the most that ever were at once.
+    private readonly Dictionary<Template, (int Out, int Peak)> _use = new();
     private readonly List<Behaviour> _scratch = new();
     private readonly List<IPoolReset> _resets = new();
+    private readonly List<SceneObject> _kept = new();
 
     internal TemplatePool(World world) => _world = world;
 
@@ -35,12 +38,23 @@ public sealed class TemplatePool
     /// <summary>A returned copy of <paramref name="template"/>, or a newly built one tagged for return.</summary>
     internal SceneObject Take(Template template)
     {
+        if (template.PoolOutlivesScenes)
+        {
+            ref var use = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_use, template, out _);
+            use.Out++;
+            if (use.Out > use.Peak) use.Peak = use.Out;
+        }
         if (_free.TryGetValue(template, out var stack) && stack.Count > 0)
         {
             var obj = stack.Pop();
             obj.InPool = false;
             return obj;
         }
+        return BuildCopy(template);
+    }
+
+    private SceneObject BuildCopy(Template template)
+    {
         var fresh = template.Build(_world);
         fresh.PoolTemplate = template;
         return fresh;
@@ -50,6 +64,7 @@ public sealed class TemplatePool
     internal void Return(SceneObject obj)
     {
         var template = obj.PoolTemplate!;
+        if (_use.TryGetValue(template, out var use) && use.Out > 0) _use[template] = (use.Out - 1, use.Peak);
         _world.Scheduler.DropObject(obj);
         obj.Scene?.RemoveRootInternal(obj);
         obj.Transform.DetachFromParentSilently();
@@ -72,6 +87,48 @@ public sealed class TemplatePool
             _free[template] = stack;
         }
         stack.Push(obj);
+    }
+
+    /// <summary>
+    /// Asks the next loads to keep at least <paramref name="copies"/> of <paramref name="template"/> (one that
+    /// outlives scenes) built ahead, when the world warms up during loads (<see cref="WorldOptions.WarmUpDuringLoads"/>).
+    /// </summary>
+    public void Prepare(Template template, int copies)
+    {
+        if (!template.PoolOutlivesScenes || !_world.Options.WarmUpDuringLoads) return;
+        ref var use = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_use, template, out _);
+        if (use.Peak < copies) use.Peak = copies;
+    }
+
+    /// <summary>
+    /// Builds copies of templates that outlive scenes ahead of need, while a scene loads: enough for a quarter more
+    /// than the most ever in play at once, so a level that fires a little more than any before builds nothing
+    /// during play.
+    /// </summary>
+    internal void Reserve()
+    {
+        foreach (var (template, use) in _use)
+        {
+            if (!template.PoolOutlivesScenes) continue;
+            if (!_free.TryGetValue(template, out var stack))
+            {
+                stack = new Stack<SceneObject>();
+                _free[template] = stack;
+            }
+            var wanted = use.Peak + use.Peak / 4 + 1;
+            if (use.Out + stack.Count >= wanted) continue;
+            // The new copies go under the returned ones, which are taken first (already awake and warm).
+            _kept.Clear();
+            while (stack.Count > 0) _kept.Add(stack.Pop());
+            for (var n = use.Out + _kept.Count; n < wanted; n++)
+            {
+                var copy = BuildCopy(template);
+                copy.InPool = true;
+                stack.Push(copy);
+            }
+            for (var i = _kept.Count - 1; i >= 0; i--) stack.Push(_kept[i]);
+            _kept.Clear();
+        }
     }
 
     /// <summary>

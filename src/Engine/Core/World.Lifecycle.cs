@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime;
 
 namespace Ostrel.Engine.Core;
 
@@ -54,6 +55,7 @@ public sealed partial class World : IComponentQuery
             _pendingStart.Add(b);
             return;
         }
+        if (PresentationSkipped && (b.HookMask & Hooks.PresentationOnly) != 0) return;
         _updaters.Add(b);
         _lateUpdaters.Add(b);
     }
@@ -183,15 +185,47 @@ public sealed partial class World : IComponentQuery
         }
     }
 
-    private void DestroyNow(SceneObject obj)
+    /// <param name="pooledChildren">What happens to pooled copies parented under the object.</param>
+    /// <param name="wholeScene">The scene goes with it: its root list and delayed calls are cleared at once afterwards.</param>
+    private void DestroyNow(SceneObject obj, PooledChildren pooledChildren = PooledChildren.Return, bool wholeScene = false)
     {
+        // A pooled copy parented under the object (an effect that follows a character) goes back to its pool
+        // rather than dying with it, so the pool does not build it again.
+        if (pooledChildren != PooledChildren.Destroy) ReturnPooledDescendants(obj, pooledChildren == PooledChildren.ReturnOutliving);
         // OnDisable for the whole subtree first, then OnDestroy depth first.
         obj.SetActive(false);
         CallOnDestroy(obj);
-        Scheduler.DropObject(obj);
+        // One by one these would cost a scan of the roots and of the delayed calls for every root of the level.
+        if (!wholeScene) Scheduler.DropObject(obj);
         obj.MarkDestroyed();
-        obj.Scene?.RemoveRootInternal(obj);
+        if (!wholeScene || obj.Transform.Parent != null) obj.Scene?.RemoveRootInternal(obj);
         obj.Transform.DetachFromParentSilently();
+    }
+
+    private int _rootCapacity;
+
+    private enum PooledChildren
+    {
+        Return,
+        // A scene change: only copies of templates that outlive scenes are kept.
+        ReturnOutliving,
+        // The world ends.
+        Destroy,
+    }
+
+    private void ReturnPooledDescendants(SceneObject obj, bool outlivingOnly)
+    {
+        var t = obj.Transform;
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.PoolTemplate is { } template && !child.IsDestroyed && !child.InPool && (!outlivingOnly || template.PoolOutlivesScenes))
+            {
+                Pool.Return(child);
+                continue;
+            }
+            ReturnPooledDescendants(child, outlivingOnly);
+        }
     }
 
     private void CallOnDestroy(SceneObject obj)
@@ -210,14 +244,52 @@ public sealed partial class World : IComponentQuery
         var index = _pendingLoad!.Value.BuildIndex;
         _pendingLoad = null;
         _asyncLoad = null;
-        var scene = new Scene(this, Catalog.NameOf(index), index);
-        using (var steps = Catalog.BuilderOf(index)(scene).GetEnumerator())
+        // A level is tens of thousands of new objects that all stay alive: collections while it is built only
+        // copy them about. The game collects once it is installed instead (CollectAfterLoads).
+        var region = Options.CollectAfterLoads && GCSettings.LatencyMode != GCLatencyMode.NoGCRegion && TryStartLoadRegion();
+        try
         {
-            while (steps.MoveNext())
+            var scene = new Scene(this, Catalog.NameOf(index), index);
+            using (var steps = Catalog.BuilderOf(index)(scene).GetEnumerator())
             {
+                while (steps.MoveNext())
+                {
+                }
             }
+            Install(scene);
         }
-        Install(scene);
+        finally
+        {
+            if (region) EndLoadRegion();
+        }
+    }
+
+    // Room enough for the largest level with its first-time art; a load that needs more just collects as usual.
+    private const long LoadRegionBytes = 128L << 20;
+
+    private static bool TryStartLoadRegion()
+    {
+        try
+        {
+            return GC.TryStartNoGCRegion(LoadRegionBytes);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void EndLoadRegion()
+    {
+        // The region is over already when the load outgrew it.
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
+        try
+        {
+            GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+        }
     }
 
     private void StepAsyncLoad()
@@ -234,12 +306,20 @@ public sealed partial class World : IComponentQuery
 
     private void Install(Scene scene)
     {
+        // Room for as many roots as any scene of this world held, so spawns during play do not grow the list.
+        _rootCapacity = Math.Max(_rootCapacity, ActiveScene.RootCapacity);
+        scene.EnsureRootCapacity(_rootCapacity);
         UnloadScene(ActiveScene, sceneChange: true);
         ActiveScene = scene;
         scene.IsLoaded = true;
         var roots = new List<SceneObject>(scene.Roots);
         foreach (var root in roots) root.RefreshActiveInHierarchy();
-        if (Options.CollectAfterLoads) GC.Collect();
+        Pool.Reserve();
+        if (Options.CollectAfterLoads)
+        {
+            EndLoadRegion();
+            GC.Collect();
+        }
         Log.Info($"scene '{scene.Name}' loaded");
     }
 
@@ -262,8 +342,9 @@ public sealed partial class World : IComponentQuery
         Pool.Clear(roots, sceneChange);
         foreach (var root in roots)
         {
-            if (!root.IsDestroyed) DestroyNow(root);
+            if (!root.IsDestroyed) DestroyNow(root, sceneChange ? PooledChildren.ReturnOutliving : PooledChildren.Destroy, wholeScene: true);
         }
+        scene.ClearRootsInternal();
         scene.IsLoaded = false;
         _destroyQueue.Clear();
         _componentDestroyQueue.Clear();

@@ -35,6 +35,21 @@ public sealed class WorldOptions
     /// collected in the middle of play (a pause of tens of milliseconds). Tests leave it off for speed.
     /// </summary>
     public bool CollectAfterLoads { get; init; }
+
+    /// <summary>
+    /// Leave out work whose only effect is what is drawn: particle simulation, character posing (a pose gameplay
+    /// reads is made when it asks), clip sampling, behaviours marked <see cref="PresentationOnlyAttribute"/> and
+    /// the parts of others that check <see cref="World.PresentationSkipped"/>. Events, positions and outcomes are
+    /// the same either way; for headless runs (benchmarks, the autopilot without a window).
+    /// </summary>
+    public bool SkipPresentation { get; init; }
+
+    /// <summary>
+    /// Have loads build ahead the copies that pooled templates will need (<see cref="TemplatePool.Prepare"/>), and
+    /// compile the game's code on a background thread from the start, so the first kill or pickup of a session
+    /// builds and compiles nothing in the middle of play. Tests leave it off for speed.
+    /// </summary>
+    public bool WarmUpDuringLoads { get; init; }
 }
 
 /// <summary>
@@ -69,6 +84,7 @@ public sealed partial class World : IDisposable
         if (options.FirstLogLine != null) Log.Info(options.FirstLogLine);
         Clock = new GameClock();
         Random = new RandomSource(options.Seed);
+        VisualRandom = new RandomSource(unchecked(options.Seed ^ (int)0x5EED_F00D));
         InputBackend = options.Input ?? new FakeInput();
         Input = new InputState(InputBackend);
         Scheduler = new Scheduler(() => Clock.GameTimeExact);
@@ -78,7 +94,13 @@ public sealed partial class World : IDisposable
         ActiveScene = new Scene(this, "(empty)", -1) { IsLoaded = true };
         Current = this;
         InitServices();
+        if (options.WarmUpDuringLoads) CodeWarmUp.Start(AssetTypes(catalog));
         foreach (var (type, create) in catalog.Assets) _assets[type] = create(this);
+    }
+
+    private static IEnumerable<Type> AssetTypes(SceneCatalog catalog)
+    {
+        foreach (var (type, _) in catalog.Assets) yield return type;
     }
 
     // Per thread, so tests that run side by side each see their own world; the game has one thread.
@@ -104,6 +126,15 @@ public sealed partial class World : IDisposable
     public GameClock Clock { get; }
 
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// Random numbers for what only shows (particles), apart from <see cref="Random"/> so that drawing or not
+    /// drawing never changes what the game's own draws give.
+    /// </summary>
+    public RandomSource VisualRandom { get; }
+
+    /// <summary>True when the world leaves out presentation work (<see cref="WorldOptions.SkipPresentation"/>).</summary>
+    public bool PresentationSkipped => Options.SkipPresentation;
 
     public IInputBackend InputBackend { get; }
 

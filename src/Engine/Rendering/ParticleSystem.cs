@@ -92,8 +92,8 @@ public sealed class ParticleSystem : Behaviour, IPoolReset, IDrawListMember
     /// <summary>Emits <paramref name="count"/> particles now.</summary>
     public void Emit(int count)
     {
-        var rng = World?.Random;
-        if (rng == null) return;
+        var rng = World?.VisualRandom;
+        if (rng == null || World!.PresentationSkipped) return;
         var origin = Transform.Position;
         var rot = Transform.Rotation;
         for (var i = 0; i < count && Count < MaxParticles; i++)
@@ -158,7 +158,22 @@ public sealed class ParticleSystem : Behaviour, IPoolReset, IDrawListMember
         Clear();
     }
 
-    protected override void Update() => Simulate(Time.DeltaTime);
+    protected override void Update()
+    {
+        if (World!.PresentationSkipped) AdvanceClock(Time.DeltaTime);
+        else Simulate(Time.DeltaTime);
+    }
+
+    // Without presentation: no particles, but playing ends when it would, for whoever asks IsPlaying.
+    private void AdvanceClock(float dt)
+    {
+        Count = 0;
+        if (!IsPlaying) return;
+        _time += dt;
+        if (_time < Duration) return;
+        if (Looping) _time -= Duration;
+        else IsPlaying = false;
+    }
 
     /// <summary>Advances emission and every particle by <paramref name="dt"/> seconds.</summary>
     public void Simulate(float dt)

@@ -26,7 +26,10 @@ public sealed partial class TestWorld : IDisposable
 
     /// <summary>Makes a world over <paramref name="catalog"/>; without <paramref name="dataDir"/> it gets a fresh temporary directory.</summary>
     /// <param name="collectAfterLoads">Collect garbage after each scene load as the game does (benchmarks of play want it).</param>
-    public static TestWorld Create(SceneCatalog catalog, int seed = 0, string? dataDir = null, bool collectAfterLoads = false)
+    /// <param name="skipPresentation">Leave out work that only shows (<see cref="WorldOptions.SkipPresentation"/>).</param>
+    /// <param name="warmUpDuringLoads">Build pooled copies ahead during loads as the game does (<see cref="WorldOptions.WarmUpDuringLoads"/>).</param>
+    public static TestWorld Create(SceneCatalog catalog, int seed = 0, string? dataDir = null, bool collectAfterLoads = false, bool skipPresentation = false,
+        bool warmUpDuringLoads = false)
     {
         var owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "quillamo-test-" + Guid.NewGuid().ToString("N"));
@@ -39,6 +42,8 @@ public sealed partial class TestWorld : IDisposable
             RethrowExceptions = true,
             WriteLogFile = false,
             CollectAfterLoads = collectAfterLoads,
+            SkipPresentation = skipPresentation,
+            WarmUpDuringLoads = warmUpDuringLoads,
         });
         // Tests never start a browser; accepted URLs are still recorded.
         world.Platform.UrlLauncher = null;

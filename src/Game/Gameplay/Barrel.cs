@@ -15,7 +15,8 @@ public partial class Barrel : Behaviour
     public SceneObject? Creator;
     public float m_SpawnTime;
 
-    private readonly List<Collider> _contacts = new();
+    // Sized for a crowded spot up front: growing it mid-level is garbage.
+    private readonly List<Collider> _contacts = new(64);
     private bool _exploded;
 
     protected override void Start()

@@ -17,8 +17,10 @@ public partial class EnemyShooter : Behaviour
     public bool delayingFire;
     public Animator m_MyAnimator = null!;
 
-    // Cached: a method group converted on every shot would allocate a delegate each time.
-    private Action? _stopFireDelay;
+    // Made once with the component, while the level loads: a method group converted at a shot allocates.
+    private readonly Action _stopFireDelay;
+
+    public EnemyShooter() => _stopFireDelay = StopFireDelay;
 
     protected override void Start()
     {
@@ -33,13 +35,15 @@ public partial class EnemyShooter : Behaviour
         if (WeaponType != 1 || delayingFire) return;
 
         var target = Player.CurrentPlayer.Transform.Position;
+        // Without presentation the rig poses only on demand; the shot leaves from where the hand is drawn.
+        m_MyAnimator.EnsurePosed();
         var hand = m_ShootingHand.Position;
         // Aimed at where the player is now; the bullet does not home.
         var bullet = Spawn(m_Bullet1, hand, MathX.LookRotation(target - hand));
         bullet.GetComponent<ProjectileBase>()!.Creator = SceneObject;
         Destroy(Spawn(m_BulletFire, hand, Quaternion.Identity), 2f);
         delayingFire = true;
-        Invoke(_stopFireDelay ??= StopFireDelay, 2f);
+        Invoke(_stopFireDelay, 2f);
     }
 
     public void EnableEngage()

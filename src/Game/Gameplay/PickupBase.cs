@@ -27,7 +27,9 @@ public partial class PickupBase : Behaviour, IPoolReset
     {
         var t = Time.GameTime;
         var model = m_Model.Transform;
-        model.LocalPosition = new Vector3(0, 0.2f * MathF.Sin(4 * t), 0);
+        // The bob and spin of the model only show.
+        var shown = !World!.PresentationSkipped;
+        if (shown) model.LocalPosition = new Vector3(0, 0.2f * MathF.Sin(4 * t), 0);
 
         var player = Player.CurrentPlayer;
         if (!m_Picked)
@@ -37,11 +39,11 @@ public partial class PickupBase : Behaviour, IPoolReset
                 m_Picked = true;
                 m_PickLerp = 0;
             }
-            model.LocalRotation = Yaw(100 * t);
+            if (shown) model.LocalRotation = Yaw(100 * t);
             return;
         }
 
-        model.LocalRotation = Yaw(1000 * t);
+        if (shown) model.LocalRotation = Yaw(1000 * t);
         m_PickLerp += 3 * Time.DeltaTime;
         // The target is read again every frame so the pickup homes in on the running player.
         var target = player.Transform.Position + new Vector3(0, 1, 0);

@@ -23,7 +23,8 @@ public partial class Player
     public Items m_Items = null!;
     public DataStorage m_DataStorage = null!;
 
-    private readonly List<Collider> _contacts = new();
+    // Sized for a crowded spot up front: growing it mid-level is garbage.
+    private readonly List<Collider> _contacts = new(64);
     private bool _handedOff;
 
     private void StartCombat()
@@ -170,7 +171,7 @@ public partial class Player
         // state after the celebration's.
         if (_handedOff) return;
         _handedOff = true;
-        StartRoutine(StartState(State_Shoot, 0f));
+        StartStateNextFrame(State_Shoot);
         GameControl.Current.m_GameState = GameControl.State_Shoot;
     }
 
@@ -178,6 +179,6 @@ public partial class Player
     {
         m_ShieldTransform.SceneObject.SetActive(false);
         m_MyAnimator.SetTrigger("Celebrate");
-        StartRoutine(StartState(State_End, 0f));
+        StartStateNextFrame(State_End);
     }
 }

@@ -84,7 +84,7 @@ public partial class Player
             m_MyAnimator.SetBool("Sliding", true);
             m_MyAnimator.SetBool("InAir", false);
             m_SlideParticle.Play();
-            StartRoutine(StartState(State_Slide, 0f));
+            StartStateNextFrame(State_Slide);
         }
 
         return v;
@@ -106,14 +106,14 @@ public partial class Player
     private void OnSlideStart()
     {
         m_SlideParticle.Play();
-        StartRoutine(StartState(State_Slide, 0f));
+        StartStateNextFrame(State_Slide);
     }
 
     private void OnSlideEnd()
     {
         m_MyAnimator.SetBool("Sliding", false);
         m_SlideParticle.Stop();
-        StartRoutine(StartState(State_Run, 0f));
+        StartStateNextFrame(State_Run);
     }
 
     private void OnBump()
@@ -121,7 +121,7 @@ public partial class Player
         m_YVelocity = 20f;
         m_MyAnimator.SetBool("InAir", true);
         m_SlideParticle.Stop();
-        StartRoutine(StartState(State_SlideJump, 0f));
+        StartStateNextFrame(State_SlideJump);
         var effect = Spawn(m_JumpParticle, Transform.Position, Quaternion.Identity);
         Destroy(effect, 4f);
     }

@@ -51,14 +51,14 @@ public partial class Player : Behaviour
     public Template m_JumpParticle = null!;
     public Animator m_MyAnimator = null!;
 
-    private readonly List<RaycastHit> _groundHits = new();
+    private readonly List<RaycastHit> _groundHits = new(16);
 
     public static Player CurrentPlayer => m_Current;
 
     protected override void Awake()
     {
         m_Current = this;
-        m_Teammates = new List<Teammate>();
+        m_Teammates = new List<Teammate>(32);
     }
 
     protected override void Start()
@@ -117,13 +117,6 @@ public partial class Player : Behaviour
     public void StartRunning()
     {
         m_PlayerState = State_Run;
-    }
-
-    /// <summary>Sets the state once <paramref name="delay"/> has passed; even a zero delay lands in a later frame.</summary>
-    public IEnumerator StartState(int newState, float delay)
-    {
-        yield return Wait.Seconds(delay);
-        m_PlayerState = newState;
     }
 
     private void ProbeGround()

@@ -24,7 +24,8 @@ public partial class ProjectileBase : Behaviour, IPoolReset
     /// <summary>Seconds a bullet that hits nothing keeps flying before it is removed.</summary>
     public float m_LifeTime = 5f;
 
-    private readonly List<Collider> _contacts = new();
+    // Sized for a crowded spot up front: growing it mid-level is garbage.
+    private readonly List<Collider> _contacts = new(64);
 
     protected override void Start()
     {

@@ -35,7 +35,8 @@ public partial class Teammate : Behaviour
     public Items m_Items = null!;
     public DataStorage m_DataStorage = null!;
 
-    private readonly List<Collider> _hits = new();
+    // Sized for a crowded spot up front: growing it mid-level is garbage.
+    private readonly List<Collider> _hits = new(64);
 
     protected override void Start()
     {

@@ -13,8 +13,10 @@ public partial class Turret : Behaviour
     public bool delayingFire;
     public Transform m_MuzzlePoint = null!;
 
-    // Cached: a method group converted on every shot would allocate a delegate each time.
-    private Action? _stopFireDelay;
+    // Made once with the component, while the level loads: a method group converted at a shot allocates.
+    private readonly Action _stopFireDelay;
+
+    public Turret() => _stopFireDelay = StopFireDelay;
 
     protected override void Update()
     {
@@ -33,7 +35,7 @@ public partial class Turret : Behaviour
         bullet.GetComponent<ProjectileBase>()!.Creator = SceneObject;
         Destroy(Spawn(m_BulletFire, muzzle, Quaternion.Identity), 2f);
         delayingFire = true;
-        Invoke(_stopFireDelay ??= StopFireDelay, 0.1f);
+        Invoke(_stopFireDelay, 0.1f);
     }
 
     public void StopFireDelay()

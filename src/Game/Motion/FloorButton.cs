@@ -25,7 +25,8 @@ public partial class FloorButton : Behaviour
     public AudioClip m_PressSound = null!;
     public AudioClip m_ReleaseSound = null!;
 
-    private readonly List<Collider> _hits = new();
+    // Sized for a crowded spot up front: growing it mid-level is garbage.
+    private readonly List<Collider> _hits = new(64);
     private AudioSource _audio = null!;
 
     protected override void Start()

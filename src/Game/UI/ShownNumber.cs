@@ -14,6 +14,16 @@ internal struct ShownNumber
     private string? _suffix;
     private string? _written;
 
+    // Counters come back to the same values level after level (a run's coins start at 0), so their texts are
+    // made once each.
+    private static readonly string?[] s_texts = new string?[10_000];
+
+    private static string Format(int value)
+    {
+        if ((uint)value >= (uint)s_texts.Length) return value.ToString(CultureInfo.InvariantCulture);
+        return s_texts[value] ??= value.ToString(CultureInfo.InvariantCulture);
+    }
+
     public void Show(Text target, int value, string prefix = "", string suffix = "")
     {
         if (_written != null && value == _value && ReferenceEquals(prefix, _prefix) && ReferenceEquals(suffix, _suffix)
@@ -24,7 +34,7 @@ internal struct ShownNumber
         _value = value;
         _prefix = prefix;
         _suffix = suffix;
-        var number = value.ToString(CultureInfo.InvariantCulture);
+        var number = Format(value);
         _written = prefix.Length == 0 && suffix.Length == 0 ? number : string.Concat(prefix, number, suffix);
         target.Content = _written;
     }

@@ -67,7 +67,8 @@ public class AutopilotTests
 
     private static TestWorld Play(int level, int seed, AutopilotPolicy policy)
     {
-        var w = TestWorld.Create(GameContent.Scenes, seed);
+        // Headless, as the autopilot's runs are: nothing draws.
+        var w = TestWorld.Create(GameContent.Scenes, seed, skipPresentation: true);
         // The menu only opens a level with the stored progress on it; the win screen continues from there.
         w.Prefs.SetInt("LevelNumber", level - 1);
         w.LoadScene("Level_" + level);

@@ -28,6 +28,8 @@ public class LevelFileReaderTests
         Assert.Equal(1.5f, level.Items[1].Spacing);
         Assert.Equal(1, level.Items[2].Weapon);
         Assert.Equal(2, level.FinalTargetCount);
+        Assert.Null(level.Name);
+        Assert.Equal("Garden Path", LevelFileReader.Parse("mine.json", Good.Replace("{\n  \"theme\"", "{ \"name\": \" Garden Path \", \"theme\"")).Name);
     }
 
     [Theory]
@@ -43,6 +45,9 @@ public class LevelFileReaderTests
     [InlineData("""{ "theme": "Field", "length": 5, "items": [] }""", "level-03.json: field 'length' is 5 but must be within 40…600")]
     [InlineData("""{ "theme": "Field", "length": 100 }""", "level-03.json: field 'items' must be an array")]
     [InlineData("""[1, 2]""", "level-03.json: the top level must be an object")]
+    [InlineData("""{ "name": 7, "theme": "Field", "length": 100, "items": [] }""", "level-03.json: field 'name' must be a string")]
+    [InlineData("""{ "name": "A very long name for a level that will not fit", "theme": "Field", "length": 100, "items": [] }""", "level-03.json: field 'name' is longer than 40 characters")]
+    [InlineData("""{ "name": "Two\nlines", "theme": "Field", "length": 100, "items": [] }""", "level-03.json: field 'name' holds a control character")]
     public void A_damaged_file_fails_with_one_message_naming_file_item_and_field(string json, string message)
     {
         var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Parse("level-03.json", json));

@@ -148,6 +148,45 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Restarting_a_finished_routine_reuses_its_handle_and_a_running_one_is_left_alone()
+    {
+        using var w = TestWorld.Create();
+        var c = w.CreateObject("r").AddComponent<Counter>();
+        var log = new List<string>();
+        IEnumerator Mark(string name)
+        {
+            yield return null;
+            log.Add(name);
+        }
+        var r = c.StartRoutine(Mark("a"));
+        // Still running: a second body gets a routine of its own.
+        var other = c.RestartRoutine(r, Mark("b"));
+        Assert.NotSame(r, other);
+        w.Step();
+        Assert.True(r.IsDone);
+        Assert.Equal(0, w.World.RoutineCount);
+
+        Assert.Same(r, c.RestartRoutine(r, Mark("c")));
+        Assert.False(r.IsDone);
+        w.Step();
+        Assert.Equal(new[] { "a", "b", "c" }, log);
+
+        // Restarted by a later routine of the pass that finished it, while it is still listed: listed once.
+        IEnumerator Restarter()
+        {
+            yield return null;
+            Assert.Same(r, c.RestartRoutine(r, Mark("again")));
+        }
+        c.RestartRoutine(r, Mark("d"));
+        c.StartRoutine(Restarter());
+        w.Step();
+        Assert.Equal(1, w.World.RoutineCount);
+        w.Step();
+        Assert.Equal(new[] { "a", "b", "c", "d", "again" }, log);
+        Assert.Equal(0, w.World.RoutineCount);
+    }
+
+    [Fact]
     public void Wait_seconds_resumes_once_the_game_time_has_passed()
     {
         using var w = TestWorld.Create();

@@ -108,6 +108,50 @@ public class TemplatePoolTests
     }
 
     [Fact]
+    public void A_copy_parented_under_a_destroyed_object_goes_back_to_its_pool()
+    {
+        var (template, journal) = Pooled(outlivesScenes: true);
+        var catalog = new SceneCatalog().Add("A", _ => { }).Add("B", _ => { });
+        using var w = TestWorld.Create(catalog);
+        w.LoadScene("A");
+        var runner = w.CreateObject("runner");
+        var burst = w.World.Spawn(template, runner.Transform);
+        w.Step();
+        w.World.Destroy(runner);
+        w.Step();
+        Assert.True(runner.IsDestroyed);
+        Assert.False(burst.IsDestroyed);
+        Assert.Same(burst, w.World.Spawn(template));
+
+        // The same at a scene change, for a template whose copies outlive scenes.
+        var carrier = w.CreateObject("carrier");
+        burst.Transform.SetParent(carrier.Transform, false);
+        w.LoadScene("B");
+        Assert.False(burst.IsDestroyed);
+        Assert.DoesNotContain("p.OnDestroy", journal);
+        Assert.Same(burst, w.World.Spawn(template));
+    }
+
+    [Fact]
+    public void A_load_builds_copies_ahead_of_the_most_ever_in_play()
+    {
+        var (template, _) = Pooled(outlivesScenes: true);
+        var catalog = new SceneCatalog().Add("A", _ => { }).Add("B", _ => { });
+        using var w = TestWorld.Create(catalog);
+        w.LoadScene("A");
+        var copies = new List<SceneObject>();
+        for (var i = 0; i < 8; i++) copies.Add(w.World.Spawn(template));
+        foreach (var c in copies) w.World.Destroy(c);
+        w.Step();
+        Assert.Equal(8, w.World.Pool.FreeCount);
+        w.LoadScene("B");
+        // Eight at most in play so far: a quarter more, plus one, wait built.
+        Assert.Equal(11, w.World.Pool.FreeCount);
+        // The returned (warm) copies come first.
+        Assert.Contains(w.World.Spawn(template), copies);
+    }
+
+    [Fact]
     public void Ending_the_world_destroys_every_kept_copy()
     {
         var (template, journal) = Pooled(outlivesScenes: true);
