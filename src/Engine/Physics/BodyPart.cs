@@ -36,7 +36,7 @@ internal struct BodyPart
             default:
                 part.HalfSegment = Vector3.Distance(s.P0, s.P1) * 0.5f;
                 part.Radius = s.Radius;
-                part.Rotation = part.HalfSegment > 1e-6f ? Quaternion.Normalize(inv * PhysicsWorld.FromTo(Vector3.UnitY, s.AxisY)) : Quaternion.Identity;
+                part.Rotation = part.HalfSegment > 1e-6f ? Quaternion.Normalize(inv * BodySimulation.FromTo(Vector3.UnitY, s.AxisY)) : Quaternion.Identity;
                 break;
         }
         return part;

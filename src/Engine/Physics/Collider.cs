@@ -21,7 +21,7 @@ public abstract class Collider : Behaviour
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            Owner?.OnTriggerFlagChanged(this);
+            Record.Owner?.OnTriggerFlagChanged(this);
         }
     }
 
@@ -33,53 +33,20 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The rigid body on this object or the nearest ancestor that moves this collider, or null for a static collider.</summary>
-    public RigidBody? AttachedRigidBody { get; internal set; }
+    public RigidBody? AttachedRigidBody => Record.Body;
 
     /// <summary>Lower corner of the world-space bounding box as last indexed.</summary>
-    public Vector3 BoundsMin => Shape.Min;
+    public Vector3 BoundsMin => Record.Shape.Min;
 
     /// <summary>Upper corner of the world-space bounding box as last indexed.</summary>
-    public Vector3 BoundsMax => Shape.Max;
+    public Vector3 BoundsMax => Record.Shape.Max;
 
-    internal PhysicsWorld? Owner { get; set; }
-
-    /// <summary>Rises on every registration; orders query results and keys trigger pairs.</summary>
-    internal int Serial;
-    internal int RegistryIndex = -1;
-    internal int MovingIndex = -1;
-    internal int TriggerIndex = -1;
-    internal int SweepIndex = -1;
-    internal bool SweepLong;
-    internal int IndexedVersion;
-    internal bool ShapeDirty = true;
-    internal int ShapeStamp;
-    internal WorldShape Shape;
-    internal int QueryStamp;
-    internal int StillSteps;
-    internal GridSpan Cells;
-
-    /// <summary>Centre as the last physics step saw it, and how far it moved in the frame before that step (surface velocity for contacts).</summary>
-    internal Vector3 StepCentre;
-    internal Vector3 Motion;
-
-    /// <summary>Bounds and shape stamp as the last physics step saw them, to tell sleeping bodies what a solid left and reached.</summary>
-    internal Vector3 StepMin;
-    internal Vector3 StepMax;
-    internal int StepStamp;
+    /// <summary>The physics world's bookkeeping for this collider.</summary>
+    internal ColliderRecord Record = new();
 
     protected override void OnEnable() => World?.Physics.Register(this);
 
-    protected override void OnDisable() => Owner?.Unregister(this);
-
-    internal void RefreshShape()
-    {
-        Shape = BuildShape(Transform);
-        IndexedVersion = Transform.Version;
-        ShapeDirty = false;
-        ShapeStamp++;
-    }
-
-    internal bool IsStale => ShapeDirty || IndexedVersion != Transform.Version;
+    protected override void OnDisable() => Record.Owner?.Unregister(this);
 
     /// <summary>The shape in world space for the transform's current pose.</summary>
     internal abstract WorldShape BuildShape(Transform t);
@@ -87,8 +54,8 @@ public abstract class Collider : Behaviour
     /// <summary>Call when a shape parameter changes.</summary>
     protected void MarkShapeChanged()
     {
-        ShapeDirty = true;
-        Owner?.OnShapeChanged(this);
+        Record.ShapeDirty = true;
+        Record.Owner?.OnShapeChanged(this);
     }
 
     internal static Vector3 AbsScale(Transform t) => Vector3.Abs(t.LossyScale);

@@ -6,12 +6,12 @@ namespace Ostrel.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private static readonly Comparison<Collider> BySerial = static (a, b) => a.Serial.CompareTo(b.Serial);
+    private static readonly Comparison<Collider> BySerial = static (a, b) => a.Record.Serial.CompareTo(b.Record.Serial);
 
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) =>
     {
         var c = a.Distance.CompareTo(b.Distance);
-        return c != 0 ? c : a.Collider.Serial.CompareTo(b.Collider.Serial);
+        return c != 0 ? c : a.Collider.Record.Serial.CompareTo(b.Collider.Record.Serial);
     };
 
     private readonly List<RaycastHit> _nearestScratch = new();
@@ -102,30 +102,73 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the registered colliders whose boxes meet the box, in no set order.</summary>
+    internal void GatherSolids(Vector3 min, Vector3 max, List<Collider> results)
+    {
+        results.Clear();
+        FlushMoving();
+        var stamp = NextStamp();
+        var span = SpatialGrid.SpanOf(min, max);
+        if (span.Large)
+        {
+            for (var i = 0; i < _colliders.Count; i++)
+            {
+                var c = _colliders[i];
+                if (ShapeMath.BoxesMeet(min, max, c.Record.Shape.Min, c.Record.Shape.Max)) results.Add(c);
+            }
+            return;
+        }
+        for (var x = span.MinX; x <= span.MaxX; x++)
+        {
+            for (var y = span.MinY; y <= span.MaxY; y++)
+            {
+                for (var z = span.MinZ; z <= span.MaxZ; z++)
+                {
+                    if (!_grid.TryCell(x, y, z, out var items, out var count)) continue;
+                    for (var i = 0; i < count; i++)
+                    {
+                        ref var e = ref items[i];
+                        if (e.Collider.Record.QueryStamp == stamp || !ShapeMath.BoxesMeet(min, max, e.Min, e.Max)) continue;
+                        e.Collider.Record.QueryStamp = stamp;
+                        results.Add(e.Collider);
+                    }
+                }
+            }
+        }
+        var large = _grid.Large;
+        for (var i = 0; i < large.Count; i++)
+        {
+            var c = large[i];
+            if (c.Record.QueryStamp == stamp || !ShapeMath.BoxesMeet(min, max, c.Record.Shape.Min, c.Record.Shape.Max)) continue;
+            c.Record.QueryStamp = stamp;
+            results.Add(c);
+        }
+    }
+
     private int NextStamp()
     {
         if (++_queryStamp == int.MaxValue)
         {
             _queryStamp = 1;
-            for (var i = 0; i < _colliders.Count; i++) _colliders[i].QueryStamp = 0;
+            for (var i = 0; i < _colliders.Count; i++) _colliders[i].Record.QueryStamp = 0;
         }
         return _queryStamp;
     }
 
     private static void TestOverlap(Collider c, int stamp, Vector3 centre, float radius, bool includeTriggers, List<Collider> results)
     {
-        if (c.QueryStamp == stamp) return;
-        c.QueryStamp = stamp;
+        if (c.Record.QueryStamp == stamp) return;
+        c.Record.QueryStamp = stamp;
         if (!c.IsActiveAndEnabled || (!includeTriggers && c.IsTrigger)) return;
-        if (ShapeMath.OverlapsSphere(c.Shape, centre, radius)) results.Add(c);
+        if (ShapeMath.OverlapsSphere(c.Record.Shape, centre, radius)) results.Add(c);
     }
 
     private static void TestRay(Collider c, int stamp, Vector3 origin, Vector3 dir, float maxDistance, bool includeTriggers, List<RaycastHit> hits)
     {
-        if (c.QueryStamp == stamp) return;
-        c.QueryStamp = stamp;
+        if (c.Record.QueryStamp == stamp) return;
+        c.Record.QueryStamp = stamp;
         if (!c.IsActiveAndEnabled || (!includeTriggers && c.IsTrigger)) return;
-        if (ShapeMath.Raycast(c.Shape, origin, dir, maxDistance, out var d, out var n)) hits.Add(new RaycastHit(origin + dir * d, n, d, c));
+        if (ShapeMath.Raycast(c.Record.Shape, origin, dir, maxDistance, out var d, out var n)) hits.Add(new RaycastHit(origin + dir * d, n, d, c));
     }
 
     /// <summary>The part [t0, t1] of the ray inside the grid's bounds, padded by a cell.</summary>

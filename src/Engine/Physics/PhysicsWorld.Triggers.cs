@@ -10,8 +10,8 @@ public sealed partial class PhysicsWorld
 {
     private static readonly Comparison<TriggerPair> ByPair = static (a, b) =>
     {
-        var c = a.First.Serial.CompareTo(b.First.Serial);
-        return c != 0 ? c : a.Second.Serial.CompareTo(b.Second.Serial);
+        var c = a.First.Record.Serial.CompareTo(b.First.Record.Serial);
+        return c != 0 ? c : a.Second.Record.Serial.CompareTo(b.Second.Record.Serial);
     };
 
     // Every pair of the recent passes, by key: the exact result with the shape stamps it was made with (a zone
@@ -57,24 +57,24 @@ public sealed partial class PhysicsWorld
             var trigger = _triggers[t];
             if (!Participates(trigger)) continue;
             var stamp = NextStamp();
-            if (trigger.Cells.Large)
+            if (trigger.Record.Cells.Large)
             {
                 for (var i = 0; i < _colliders.Count; i++) TestPair(trigger, _colliders[i], stamp);
                 continue;
             }
             // Every collider that overlaps the trigger overlaps it along z; the sorted run holds those in a window.
-            var minZ = trigger.Shape.Min.Z;
-            var maxZ = trigger.Shape.Max.Z;
+            var minZ = trigger.Record.Shape.Min.Z;
+            var maxZ = trigger.Record.Shape.Max.Z;
             for (var i = FirstAtOrAbove(minZ - _sweepMaxLength); i < _sweepCount && _sweepKeys[i] <= maxZ; i++)
             {
                 var other = _sweep[i];
-                if (other.Cells.Large || other.Shape.Max.Z < minZ) continue;
+                if (other.Record.Cells.Large || other.Record.Shape.Max.Z < minZ) continue;
                 TestPair(trigger, other, stamp);
             }
             for (var i = 0; i < large.Count; i++) TestPair(trigger, large[i], stamp);
             // The long ones from a packed copy of their boxes: most triggers touch one or two of them.
-            var tMin = trigger.Shape.Min;
-            var tMax = trigger.Shape.Max;
+            var tMin = trigger.Record.Shape.Min;
+            var tMax = trigger.Record.Shape.Max;
             for (var i = 0; i < _sweepLong.Count; i++)
             {
                 ref var lo = ref _longMin[i];
@@ -126,14 +126,14 @@ public sealed partial class PhysicsWorld
             {
                 var c = _colliders[i];
                 _sweep[i] = c;
-                _sweepKeys[i] = c.Shape.Min.Z;
-                c.SweepIndex = i;
-                c.SweepLong = false;
-                if (c.Cells.Large) continue;
-                var length = c.Shape.Max.Z - c.Shape.Min.Z;
+                _sweepKeys[i] = c.Record.Shape.Min.Z;
+                c.Record.SweepIndex = i;
+                c.Record.SweepLong = false;
+                if (c.Record.Cells.Large) continue;
+                var length = c.Record.Shape.Max.Z - c.Record.Shape.Min.Z;
                 if (length > LongAlongZ)
                 {
-                    c.SweepLong = true;
+                    c.Record.SweepLong = true;
                     _sweepLong.Add(c);
                 }
                 else
@@ -152,9 +152,9 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < _moving.Count; i++)
             {
                 var c = _moving[i];
-                if (c.SweepIndex < 0) continue;
-                _sweepKeys[c.SweepIndex] = c.Shape.Min.Z;
-                if (!c.SweepLong && !c.Cells.Large) longest = MathF.Max(longest, c.Shape.Max.Z - c.Shape.Min.Z);
+                if (c.Record.SweepIndex < 0) continue;
+                _sweepKeys[c.Record.SweepIndex] = c.Record.Shape.Min.Z;
+                if (!c.Record.SweepLong && !c.Record.Cells.Large) longest = MathF.Max(longest, c.Record.Shape.Max.Z - c.Record.Shape.Min.Z);
             }
             _sweepMaxLength = longest;
         }
@@ -165,8 +165,8 @@ public sealed partial class PhysicsWorld
         }
         for (var i = 0; i < _sweepLong.Count; i++)
         {
-            _longMin[i] = _sweepLong[i].Shape.Min;
-            _longMax[i] = _sweepLong[i].Shape.Max;
+            _longMin[i] = _sweepLong[i].Record.Shape.Min;
+            _longMax[i] = _sweepLong[i].Record.Shape.Max;
         }
         // Frame to frame the order barely changes: an insertion sort on the keys alone.
         for (var i = 1; i < _sweepCount; i++)
@@ -179,12 +179,12 @@ public sealed partial class PhysicsWorld
             {
                 _sweep[j + 1] = _sweep[j];
                 _sweepKeys[j + 1] = _sweepKeys[j];
-                _sweep[j + 1].SweepIndex = j + 1;
+                _sweep[j + 1].Record.SweepIndex = j + 1;
                 j--;
             }
             _sweep[j + 1] = c;
             _sweepKeys[j + 1] = key;
-            c.SweepIndex = j + 1;
+            c.Record.SweepIndex = j + 1;
         }
     }
 
@@ -207,23 +207,23 @@ public sealed partial class PhysicsWorld
     private void TestPair(Collider trigger, Collider other, int stamp)
     {
         // Boxes first: nearly every candidate fails there, and it reads nothing but the two shapes.
-        if (!ShapeMath.AabbOverlap(trigger.Shape, other.Shape)) return;
-        if (other.QueryStamp == stamp) return;
-        other.QueryStamp = stamp;
+        if (!ShapeMath.AabbOverlap(trigger.Record.Shape, other.Record.Shape)) return;
+        if (other.Record.QueryStamp == stamp) return;
+        other.Record.QueryStamp = stamp;
         if (other == trigger || !Participates(other)) return;
         if (other.SceneObject == trigger.SceneObject) return;
         if (other.AttachedRigidBody != null && other.AttachedRigidBody == trigger.AttachedRigidBody) return;
-        var (lo, hi) = trigger.Serial < other.Serial ? (trigger, other) : (other, trigger);
-        var key = ((long)lo.Serial << 32) | (uint)hi.Serial;
+        var (lo, hi) = trigger.Record.Serial < other.Record.Serial ? (trigger, other) : (other, trigger);
+        var key = ((long)lo.Record.Serial << 32) | (uint)hi.Record.Serial;
         ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairStates, key, out var known);
         // Two triggers meet from both sides' loops: once per pass is enough.
         if (known && state.TestedPass == _triggerPass) return;
         state.TestedPass = _triggerPass;
-        if (!known || state.LoStamp != lo.ShapeStamp || state.HiStamp != hi.ShapeStamp)
+        if (!known || state.LoStamp != lo.Record.ShapeStamp || state.HiStamp != hi.Record.ShapeStamp)
         {
-            state.LoStamp = lo.ShapeStamp;
-            state.HiStamp = hi.ShapeStamp;
-            state.Overlap = ShapeMath.Overlaps(lo.Shape, hi.Shape);
+            state.LoStamp = lo.Record.ShapeStamp;
+            state.HiStamp = hi.Record.ShapeStamp;
+            state.Overlap = ShapeMath.Overlaps(lo.Record.Shape, hi.Record.Shape);
         }
         if (!state.Overlap) return;
         var overlappedBefore = known && state.OverlapPass == _triggerPass - 1;

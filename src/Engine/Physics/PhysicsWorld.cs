@@ -1,12 +1,13 @@
 using System;
 using System.Collections.Generic;
+using Ostrel.Engine.Collections;
 using Ostrel.Engine.Core;
 
 namespace Ostrel.Engine.Physics;
 
 /// <summary>
 /// A world's physics: registered colliders in a spatial hash for exact queries, trigger-enter events, and the
-/// rigid-body simulation, which finds what its bodies touch through the same hash.
+/// rigid-body simulation (<see cref="BodySimulation"/>), which finds what its bodies touch through the same hash.
 /// </summary>
 /// <remarks>
 /// Colliders that moved recently (and all colliders of rigid bodies) are checked for motion before every query;
@@ -19,23 +20,47 @@ public sealed partial class PhysicsWorld
     /// <summary>Steps a collider must stand still before it is only checked once per frame.</summary>
     private const int StillStepsBeforeStatic = 30;
 
+    /// <summary>The fixed simulation step.</summary>
+    public const float FixedStep = 1f / 60f;
+
+    /// <summary>Most fixed steps one frame may take; a longer backlog is dropped so a slow frame cannot snowball.</summary>
+    public const int MaxStepsPerFrame = 6;
+
     private readonly World _world;
     private readonly SpatialGrid _grid = new();
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Collider> _moving = new();
-    private readonly List<Collider> _triggers = new();
+    private readonly BodySimulation _simulation;
+    private readonly IndexedList<Collider, ColliderRecord.InRegistry> _colliders = new(64);
+    private readonly IndexedList<Collider, ColliderRecord.InMoving> _moving = new(64);
+    private readonly IndexedList<Collider, ColliderRecord.InTriggers> _triggers = new();
     private readonly List<Collider> _scratchColliders = new();
     private int _serial;
     private int _registryVersion;
     private int _queryStamp;
 
-    public PhysicsWorld(World world) => _world = world;
+    public PhysicsWorld(World world)
+    {
+        _world = world;
+        _simulation = new BodySimulation(this);
+    }
 
     /// <summary>Number of registered (enabled, active) colliders.</summary>
     public int ColliderCount => _colliders.Count;
 
     /// <summary>Every registered collider (enabled, on an active object), in registration order.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>Number of simulated rigid bodies.</summary>
+    public int BodyCount => _simulation.Bodies.Count;
+
+    /// <summary>Acceleration applied to bodies that use gravity.</summary>
+    public Vector3 Gravity
+    {
+        get => _simulation.Gravity;
+        set => _simulation.Gravity = value;
+    }
+
+    /// <summary>Fixed steps skipped because no body was awake (for benchmarks).</summary>
+    public long SkippedSteps => _simulation.SkippedSteps;
 
     /// <summary>Simulates <paramref name="dt"/> seconds in fixed sub-steps and raises trigger-enter events.</summary>
     public void Step(float dt)
@@ -45,7 +70,7 @@ public sealed partial class PhysicsWorld
             var t = FrameProfile.Mark.Now;
             ScanColliders();
             t = p.Lap(FrameProfile.Phase.PhysicsScan, t);
-            if (_bodies.Count > 0) Simulate(dt);
+            if (_simulation.Bodies.Count > 0) _simulation.Simulate(dt);
             t = p.Lap(FrameProfile.Phase.PhysicsSimulate, t);
             UpdateTriggers();
             p.Lap(FrameProfile.Phase.PhysicsTriggers, t);
@@ -53,12 +78,13 @@ public sealed partial class PhysicsWorld
             p.Colliders += _colliders.Count;
             p.Moving += _moving.Count;
             p.Triggers += _triggers.Count;
-            p.Bodies += _bodies.Count;
-            for (var i = 0; i < _bodies.Count; i++) p.AwakeBodies += _bodies[i].IsAwake ? 1 : 0;
+            var bodies = _simulation.Bodies;
+            p.Bodies += bodies.Count;
+            for (var i = 0; i < bodies.Count; i++) p.AwakeBodies += bodies[i].Record.IsAwake ? 1 : 0;
             return;
         }
         ScanColliders();
-        if (_bodies.Count > 0) Simulate(dt);
+        if (_simulation.Bodies.Count > 0) _simulation.Simulate(dt);
         UpdateTriggers();
     }
 
@@ -66,7 +92,8 @@ public sealed partial class PhysicsWorld
     public void Clear()
     {
         for (var i = _colliders.Count - 1; i >= 0; i--) Unregister(_colliders[i]);
-        for (var i = _bodies.Count - 1; i >= 0; i--) RemoveBody(_bodies[i]);
+        var bodies = _simulation.Bodies;
+        for (var i = bodies.Count - 1; i >= 0; i--) RemoveBody(bodies[i]);
         _grid.Clear();
         _moving.Clear();
         _triggers.Clear();
@@ -75,10 +102,7 @@ public sealed partial class PhysicsWorld
         Array.Clear(_sweep, 0, _sweepCount);
         _sweepCount = 0;
         _sweepLong.Clear();
-        _candidates.Clear();
-        Array.Clear(_contacts.Items, 0, _contacts.Count);
-        _contacts.Count = 0;
-        _accumulator = 0f;
+        _simulation.Clear();
     }
 
     /// <summary>Forgets everything; the world is ending.</summary>
@@ -86,20 +110,19 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Collider c)
     {
-        if (c.Owner != null) return;
-        c.Owner = this;
-        c.Serial = ++_serial;
+        if (c.Record.Owner != null) return;
+        c.Record.Owner = this;
+        c.Record.Serial = ++_serial;
         _registryVersion++;
-        c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
-        c.RefreshShape();
+        Refresh(c);
         _grid.Update(c);
-        c.StepCentre = c.Shape.Center;
-        c.StepMin = c.Shape.Min;
-        c.StepMax = c.Shape.Max;
-        c.StepStamp = c.ShapeStamp;
-        c.Motion = Vector3.Zero;
-        c.StillSteps = 0;
+        c.Record.StepCentre = c.Record.Shape.Center;
+        c.Record.StepMin = c.Record.Shape.Min;
+        c.Record.StepMax = c.Record.Shape.Max;
+        c.Record.StepStamp = c.Record.ShapeStamp;
+        c.Record.Motion = Vector3.Zero;
+        c.Record.StillSteps = 0;
         AddMoving(c);
         if (c.IsTrigger) AddTrigger(c);
         var body = FindBody(c, null);
@@ -108,33 +131,29 @@ public sealed partial class PhysicsWorld
 
     internal void Unregister(Collider c)
     {
-        if (c.Owner != this) return;
+        if (c.Record.Owner != this) return;
         _registryVersion++;
-        var last = _colliders[^1];
-        _colliders[c.RegistryIndex] = last;
-        last.RegistryIndex = c.RegistryIndex;
-        _colliders.RemoveAt(_colliders.Count - 1);
-        c.RegistryIndex = -1;
-        c.SweepIndex = -1;
+        _colliders.Remove(c);
+        c.Record.SweepIndex = -1;
         RemoveMoving(c);
         RemoveTrigger(c);
         _grid.Remove(c);
         // What rested on a solid that vanished falls.
-        if (IsFixedSolid(c)) WakeNear(c.Shape.Min, c.Shape.Max, null);
+        if (IsFixedSolid(c)) _simulation.WakeNear(c.Record.Shape.Min, c.Record.Shape.Max, null);
         if (c.AttachedRigidBody is { } body)
         {
-            body.Colliders.Remove(c);
-            body.ShapesDirty = true;
-            c.AttachedRigidBody = null;
+            body.Record.Colliders.Remove(c);
+            body.Record.ShapesDirty = true;
+            c.Record.Body = null;
         }
-        c.Owner = null;
+        c.Record.Owner = null;
     }
 
     internal void OnShapeChanged(Collider c)
     {
         AddMoving(c);
-        c.StillSteps = 0;
-        if (c.AttachedRigidBody is { } body) body.ShapesDirty = true;
+        c.Record.StillSteps = 0;
+        if (c.AttachedRigidBody is { } body) body.Record.ShapesDirty = true;
     }
 
     internal void OnTriggerFlagChanged(Collider c)
@@ -144,14 +163,72 @@ public sealed partial class PhysicsWorld
         Register(c);
     }
 
+    internal void AddBody(RigidBody rb)
+    {
+        if (rb.Record.Owner != null) return;
+        rb.Record.Owner = this;
+        _simulation.Add(rb);
+        rb.Record.ShapesDirty = true;
+        rb.Record.SyncedVersion = -1;
+        rb.WakeUp();
+        // Claim the registered colliders this body now moves, including ones an ancestor's body had.
+        _scratchColliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(false, _scratchColliders);
+        for (var i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (c.Record.Owner == this && FindBody(c, null) == rb) Attach(c, rb);
+        }
+        _scratchColliders.Clear();
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (rb.Record.Owner != this) return;
+        // Bodies resting on or against it must fall or slide now.
+        var hasBounds = rb.Record.PartCount > 0 && !rb.Record.ShapesDirty;
+        BodySimulation.BodyBounds(rb, out var min, out var max);
+        rb.Record.Owner = null;
+        rb.Record.IsAwake = false;
+        for (var i = rb.Record.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.Record.Colliders[i];
+            c.Record.Body = null;
+            var other = FindBody(c, rb);
+            if (other != null) Attach(c, other);
+        }
+        rb.Record.Colliders.Clear();
+        _simulation.Remove(rb);
+        if (hasBounds) _simulation.WakeNear(min, max, null);
+    }
+
+    private void Attach(Collider c, RigidBody rb)
+    {
+        if (c.AttachedRigidBody == rb) return;
+        if (c.AttachedRigidBody is { } previous)
+        {
+            previous.Record.Colliders.Remove(c);
+            previous.Record.ShapesDirty = true;
+        }
+        c.Record.Body = rb;
+        rb.Record.Colliders.Add(c);
+        rb.Record.ShapesDirty = true;
+        rb.WakeUp();
+        AddMoving(c);
+    }
+
+    internal void WakeAround(RigidBody rb) => _simulation.WakeAround(rb);
+
+    internal void PrepareBody(RigidBody rb) => _simulation.PrepareBody(rb);
+
     /// <summary>Brings every collider that moved since it was last indexed up to date (before a query).</summary>
     private void FlushMoving()
     {
         for (var i = 0; i < _moving.Count; i++)
         {
             var c = _moving[i];
-            if (!c.IsStale) continue;
-            c.RefreshShape();
+            if (!IsStale(c)) continue;
+            Refresh(c);
             _grid.Update(c);
         }
     }
@@ -165,14 +242,14 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.IsStale)
+            if (IsStale(c))
             {
-                c.RefreshShape();
+                Refresh(c);
                 _grid.Update(c);
-                c.StillSteps = 0;
+                c.Record.StillSteps = 0;
                 AddMoving(c);
             }
-            else if (c.MovingIndex >= 0 && c.AttachedRigidBody == null && ++c.StillSteps >= StillStepsBeforeStatic)
+            else if (c.Record.MovingIndex >= 0 && c.AttachedRigidBody == null && ++c.Record.StillSteps >= StillStepsBeforeStatic)
             {
                 RemoveMoving(c);
             }
@@ -180,51 +257,50 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _moving.Count; i++)
         {
             var c = _moving[i];
-            ref var shape = ref c.Shape;
-            c.Motion = shape.Center - c.StepCentre;
-            c.StepCentre = shape.Center;
-            if (c.StepStamp == c.ShapeStamp) continue;
-            c.StepStamp = c.ShapeStamp;
-            if (c.StepMin == shape.Min && c.StepMax == shape.Max) continue;
-            if (IsFixedSolid(c)) NoteMotion(c.StepMin, c.StepMax, shape.Min, shape.Max);
-            c.StepMin = shape.Min;
-            c.StepMax = shape.Max;
+            ref var shape = ref c.Record.Shape;
+            c.Record.Motion = shape.Center - c.Record.StepCentre;
+            c.Record.StepCentre = shape.Center;
+            if (c.Record.StepStamp == c.Record.ShapeStamp) continue;
+            c.Record.StepStamp = c.Record.ShapeStamp;
+            if (c.Record.StepMin == shape.Min && c.Record.StepMax == shape.Max) continue;
+            if (IsFixedSolid(c)) _simulation.NoteMotion(c.Record.StepMin, c.Record.StepMax, shape.Min, shape.Max);
+            c.Record.StepMin = shape.Min;
+            c.Record.StepMax = shape.Max;
         }
     }
 
-    private void AddMoving(Collider c)
-    {
-        if (c.MovingIndex >= 0) return;
-        c.MovingIndex = _moving.Count;
-        _moving.Add(c);
-    }
+    private void AddMoving(Collider c) => _moving.Add(c);
 
     private void RemoveMoving(Collider c)
     {
-        if (c.MovingIndex < 0) return;
-        var last = _moving[^1];
-        _moving[c.MovingIndex] = last;
-        last.MovingIndex = c.MovingIndex;
-        _moving.RemoveAt(_moving.Count - 1);
-        c.MovingIndex = -1;
-        c.Motion = Vector3.Zero;
+        if (_moving.Remove(c)) c.Record.Motion = Vector3.Zero;
     }
 
-    private void AddTrigger(Collider c)
+    private void AddTrigger(Collider c) => _triggers.Add(c);
+
+    private void RemoveTrigger(Collider c) => _triggers.Remove(c);
+
+    /// <summary>Rebuilds the collider's world shape for its transform's current pose.</summary>
+    internal static void Refresh(Collider c)
     {
-        if (c.TriggerIndex >= 0) return;
-        c.TriggerIndex = _triggers.Count;
-        _triggers.Add(c);
+        ref var r = ref c.Record;
+        r.Shape = c.BuildShape(c.Transform);
+        r.IndexedVersion = c.Transform.Version;
+        r.ShapeDirty = false;
+        r.ShapeStamp++;
     }
 
-    private void RemoveTrigger(Collider c)
+    internal static bool IsStale(Collider c) => c.Record.ShapeDirty || c.Record.IndexedVersion != c.Transform.Version;
+
+    /// <summary>True for a collider bodies bump into without moving it: static solids and kinematic bodies' colliders.</summary>
+    internal static bool IsFixedSolid(Collider c) =>
+        !c.IsTrigger && (c.AttachedRigidBody is not { } rb || (rb.IsKinematic && rb.DetectCollisions));
+
+    internal static Vector3 ClampSpin(Vector3 w, float maxAngularVelocity)
     {
-        if (c.TriggerIndex < 0) return;
-        var last = _triggers[^1];
-        _triggers[c.TriggerIndex] = last;
-        last.TriggerIndex = c.TriggerIndex;
-        _triggers.RemoveAt(_triggers.Count - 1);
-        c.TriggerIndex = -1;
+        var max = MathF.Max(0f, maxAngularVelocity);
+        var len2 = w.LengthSquared();
+        return len2 > max * max ? w * (max / MathF.Sqrt(len2)) : w;
     }
 
     /// <summary>The nearest simulated body on the collider's object or above it, skipping <paramref name="except"/>.</summary>
@@ -233,7 +309,7 @@ public sealed partial class PhysicsWorld
         for (var t = c.Transform; t != null; t = t.Parent)
         {
             var rb = t.SceneObject.GetComponent<RigidBody>();
-            if (rb != null && rb != except && rb.Owner == this) return rb;
+            if (rb != null && rb != except && rb.Record.Owner == this) return rb;
         }
         return null;
     }

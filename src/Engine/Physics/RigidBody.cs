@@ -16,39 +16,10 @@ public sealed class RigidBody : Behaviour, IPoolReset
     private bool _detectCollisions = true;
     private bool _useGravity = true;
     private float _mass = 1f;
-    private Vector3 _velocity;
-    private Vector3 _angularVelocity;
     private float _drag;
     private float _angularDrag = 0.05f;
     private float _sleepSpeed = 0.316f;
     private float _sleepDelay = 1f;
-
-    internal readonly List<Collider> Colliders = new();
-    internal bool ShapesDirty = true;
-    internal int SyncedVersion = -1;
-    internal int BodyIndex = -1;
-    internal PhysicsWorld? Owner;
-
-    // Simulation state: the centre of mass in world space and the body's rotation (the transform's).
-    internal Vector3 CentreOfMass;
-    internal Quaternion Orientation = Quaternion.Identity;
-    internal Vector3 LocalCentreOfMass;
-    internal Mat3 InverseInertiaLocal;
-    internal Mat3 InverseInertiaWorld;
-    internal BodyPart[] Parts = new BodyPart[1];
-    internal WorldShape[] WorldParts = new WorldShape[1];
-    internal int PartCount;
-    internal float Reach;
-    internal bool IsAwake;
-    internal float StillTime;
-    internal bool MovedThisFrame;
-    internal bool Touching;
-    internal bool InContact;
-
-    // Continuous pushes wait for the next fixed step; each is applied for one step only.
-    internal Vector3 PendingAcceleration;
-    internal Vector3 PendingTorque;
-    internal Vector3 PendingAngularAcceleration;
 
     /// <summary>Kinematic bodies ignore forces and gravity and follow their transform.</summary>
     public bool IsKinematic
@@ -59,7 +30,7 @@ public sealed class RigidBody : Behaviour, IPoolReset
             if (_isKinematic == value) return;
             _isKinematic = value;
             // A body let go is placed where its transform is and moves on from there.
-            SyncedVersion = -1;
+            Record.SyncedVersion = -1;
             Wake();
         }
     }
@@ -73,7 +44,7 @@ public sealed class RigidBody : Behaviour, IPoolReset
             if (_detectCollisions == value) return;
             _detectCollisions = value;
             Wake();
-            Owner?.WakeAround(this);
+            Record.Owner?.WakeAround(this);
         }
     }
 
@@ -95,17 +66,17 @@ public sealed class RigidBody : Behaviour, IPoolReset
         {
             if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "mass must be positive and finite");
             _mass = value;
-            ShapesDirty = true;
+            Record.ShapesDirty = true;
         }
     }
 
     /// <summary>Linear velocity in world space (m/s).</summary>
     public Vector3 Velocity
     {
-        get => _velocity;
+        get => Record.Velocity;
         set
         {
-            _velocity = value;
+            Record.Velocity = value;
             Wake();
         }
     }
@@ -113,10 +84,10 @@ public sealed class RigidBody : Behaviour, IPoolReset
     /// <summary>Angular velocity in world space (rad/s), limited to <see cref="MaxAngularVelocity"/>.</summary>
     public Vector3 AngularVelocity
     {
-        get => _angularVelocity;
+        get => Record.AngularVelocity;
         set
         {
-            _angularVelocity = ClampSpin(value);
+            Record.AngularVelocity = PhysicsWorld.ClampSpin(value, MaxAngularVelocity);
             Wake();
         }
     }
@@ -171,7 +142,7 @@ public sealed class RigidBody : Behaviour, IPoolReset
     private float _friction = 0.6f;
 
     /// <summary>True while the simulation has put this body to sleep.</summary>
-    public bool IsSleeping => Owner != null && !_isKinematic && !IsAwake;
+    public bool IsSleeping => Record.Owner != null && !_isKinematic && !Record.IsAwake;
 
     /// <summary>Pushes the body; see <see cref="ForceMode"/>.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -180,11 +151,11 @@ public sealed class RigidBody : Behaviour, IPoolReset
         switch (mode)
         {
             case ForceMode.Force:
-                PendingAcceleration += force / _mass;
+                Record.PendingAcceleration += force / _mass;
                 Wake();
                 break;
             case ForceMode.Acceleration:
-                PendingAcceleration += force;
+                Record.PendingAcceleration += force;
                 Wake();
                 break;
             case ForceMode.Impulse:
@@ -203,11 +174,11 @@ public sealed class RigidBody : Behaviour, IPoolReset
         switch (mode)
         {
             case ForceMode.Force:
-                PendingTorque += torque;
+                Record.PendingTorque += torque;
                 Wake();
                 break;
             case ForceMode.Acceleration:
-                PendingAngularAcceleration += torque;
+                Record.PendingAngularAcceleration += torque;
                 Wake();
                 break;
             case ForceMode.Impulse:
@@ -222,44 +193,34 @@ public sealed class RigidBody : Behaviour, IPoolReset
     /// <summary>Wakes a sleeping body.</summary>
     public void WakeUp() => Wake();
 
+    /// <summary>The physics world's bookkeeping for this body.</summary>
+    internal BodyRecord Record = new();
+
     protected override void OnEnable() => World?.Physics.AddBody(this);
 
-    protected override void OnDisable() => Owner?.RemoveBody(this);
+    protected override void OnDisable() => Record.Owner?.RemoveBody(this);
 
     /// <summary>A pooled body starts its next life at rest, with no push left over.</summary>
     void IPoolReset.ResetForReuse()
     {
-        _velocity = Vector3.Zero;
-        _angularVelocity = Vector3.Zero;
-        PendingAcceleration = Vector3.Zero;
-        PendingTorque = Vector3.Zero;
-        PendingAngularAcceleration = Vector3.Zero;
+        Record.Velocity = Vector3.Zero;
+        Record.AngularVelocity = Vector3.Zero;
+        Record.PendingAcceleration = Vector3.Zero;
+        Record.PendingTorque = Vector3.Zero;
+        Record.PendingAngularAcceleration = Vector3.Zero;
     }
 
-    internal void Wake()
+    private void Wake()
     {
-        if (_isKinematic || Owner == null) return;
-        IsAwake = true;
-        StillTime = 0f;
+        if (_isKinematic || Record.Owner == null) return;
+        Record.IsAwake = true;
+        Record.StillTime = 0f;
     }
 
-    internal void SetMotion(Vector3 velocity, Vector3 angularVelocity)
+    private Vector3 ApplyInverseInertia(Vector3 torque)
     {
-        _velocity = velocity;
-        _angularVelocity = angularVelocity;
-    }
-
-    internal Vector3 ClampSpin(Vector3 w)
-    {
-        var max = MathF.Max(0f, MaxAngularVelocity);
-        var len2 = w.LengthSquared();
-        return len2 > max * max ? w * (max / MathF.Sqrt(len2)) : w;
-    }
-
-    internal Vector3 ApplyInverseInertia(Vector3 torque)
-    {
-        if (Owner == null) return torque / _mass;
-        Owner.PrepareBody(this);
-        return InverseInertiaWorld.Transform(torque);
+        if (Record.Owner == null) return torque / _mass;
+        Record.Owner.PrepareBody(this);
+        return Record.InverseInertiaWorld.Transform(torque);
     }
 }

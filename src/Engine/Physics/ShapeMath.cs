@@ -64,6 +64,10 @@ internal static class ShapeMath
         return SegmentSegmentDistanceSq(a.P0, a.P1, b.P0, b.P1) <= r * r;
     }
 
+    /// <summary>True when two axis-aligned boxes share a point (touching counts).</summary>
+    public static bool BoxesMeet(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+
     public static bool AabbOverlap(in WorldShape a, in WorldShape b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X &&
         a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y &&

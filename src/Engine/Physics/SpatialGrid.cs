@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Ostrel.Engine.Collections;
 
 namespace Ostrel.Engine.Physics;
 
@@ -32,12 +33,12 @@ internal sealed class SpatialGrid
     // bucket, an entry, the cell and then its entries; at 10,000 colliders each of those is a cache miss.
     private Slot[] _slots = new Slot[256];
     private int _used;
-    private readonly List<Collider> _large = new();
+    private readonly IndexedList<Collider, ColliderRecord.InLarge> _large = new();
     private readonly Stack<Entry[]> _spare = new();
     private Vector3 _boundsMin = new(float.PositiveInfinity);
     private Vector3 _boundsMax = new(float.NegativeInfinity);
 
-    public List<Collider> Large => _large;
+    public IndexedList<Collider, ColliderRecord.InLarge> Large => _large;
 
     /// <summary>Grows to cover every indexed box; rays are clipped to it.</summary>
     public Vector3 BoundsMin => _boundsMin;
@@ -65,26 +66,25 @@ internal sealed class SpatialGrid
     /// <summary>Files the collider under its current shape's cells, moving it only when the cells changed.</summary>
     public void Update(Collider c)
     {
-        var span = SpanOf(c.Shape.Min, c.Shape.Max);
-        if (c.Cells.Indexed && c.Cells.SameCells(span))
+        var span = SpanOf(c.Record.Shape.Min, c.Record.Shape.Max);
+        if (c.Record.Cells.Indexed && c.Record.Cells.SameCells(span))
         {
             if (!span.Large) ForEachCell(c, refresh: true);
-            _boundsMin = Vector3.Min(_boundsMin, c.Shape.Min);
-            _boundsMax = Vector3.Max(_boundsMax, c.Shape.Max);
+            _boundsMin = Vector3.Min(_boundsMin, c.Record.Shape.Min);
+            _boundsMax = Vector3.Max(_boundsMax, c.Record.Shape.Max);
             return;
         }
         Remove(c);
-        _boundsMin = Vector3.Min(_boundsMin, c.Shape.Min);
-        _boundsMax = Vector3.Max(_boundsMax, c.Shape.Max);
+        _boundsMin = Vector3.Min(_boundsMin, c.Record.Shape.Min);
+        _boundsMax = Vector3.Max(_boundsMax, c.Record.Shape.Max);
         span.Indexed = true;
         if (span.Large)
         {
-            span.LargeIndex = _large.Count;
+            c.Record.Cells = span;
             _large.Add(c);
-            c.Cells = span;
             return;
         }
-        c.Cells = span;
+        c.Record.Cells = span;
         for (var x = span.MinX; x <= span.MaxX; x++)
         {
             for (var y = span.MinY; y <= span.MaxY; y++)
@@ -95,7 +95,7 @@ internal sealed class SpatialGrid
                     var at = GetOrAdd(Key(x, y, z));
                     ref var slot = ref _slots[at];
                     if (slot.Count == slot.Items.Length) Array.Resize(ref slot.Items, slot.Count * 2);
-                    slot.Items[slot.Count++] = new Entry { Min = c.Shape.Min, Max = c.Shape.Max, Collider = c };
+                    slot.Items[slot.Count++] = new Entry { Min = c.Record.Shape.Min, Max = c.Record.Shape.Max, Collider = c };
                 }
             }
         }
@@ -103,15 +103,12 @@ internal sealed class SpatialGrid
 
     public void Remove(Collider c)
     {
-        ref var span = ref c.Cells;
+        ref var span = ref c.Record.Cells;
         if (!span.Indexed) return;
         span.Indexed = false;
         if (span.Large)
         {
-            var last = _large[^1];
-            _large[span.LargeIndex] = last;
-            last.Cells.LargeIndex = span.LargeIndex;
-            _large.RemoveAt(_large.Count - 1);
+            _large.Remove(c);
             return;
         }
         ForEachCell(c, refresh: false);
@@ -120,7 +117,7 @@ internal sealed class SpatialGrid
     // Refreshes the collider's copied bounds in, or removes it from, every cell it is filed under.
     private void ForEachCell(Collider c, bool refresh)
     {
-        ref var span = ref c.Cells;
+        ref var span = ref c.Record.Cells;
         for (var x = span.MinX; x <= span.MaxX; x++)
         {
             for (var y = span.MinY; y <= span.MaxY; y++)
@@ -135,8 +132,8 @@ internal sealed class SpatialGrid
                     if (i == slot.Count) continue;
                     if (refresh)
                     {
-                        slot.Items[i].Min = c.Shape.Min;
-                        slot.Items[i].Max = c.Shape.Max;
+                        slot.Items[i].Min = c.Record.Shape.Min;
+                        slot.Items[i].Max = c.Record.Shape.Max;
                         continue;
                     }
                     slot.Items[i] = slot.Items[--slot.Count];
