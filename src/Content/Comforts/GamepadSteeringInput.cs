@@ -65,33 +65,6 @@ public sealed class GamepadSteeringInput : IInputBackend, IPointerStandIn
     public void Poll(InputFrame frame)
     {
         Inner.Poll(frame);
-        var pointerHeld = frame.IsMouseButtonHeld(0) || frame.TouchPointCount > 0;
-        var dir = Direction(frame);
-        if (pointerHeld || dir == 0f || _world.Paused || !_settings.RunActive())
-        {
-            if (Driving && pointerHeld)
-            {
-                // One frame with nothing held, so the other hand's drag anchors at its own point.
-                frame.SetMouseButton(0, false);
-                frame.ClearTouches();
-            }
-            Driving = false;
-            return;
-        }
-
-        Vector2 pointer;
-        if (!Driving)
-        {
-            pointer = KeyboardSteeringInput.FreeStartPoint(_world, frame.ScreenWidth, frame.ScreenHeight);
-            Driving = true;
-        }
-        else
-        {
-            var tc = TouchControl.m_Current;
-            var anchor = tc != null ? new Vector2(tc.v_InitPosition.X, tc.v_InitPosition.Y) : frame.MousePosition;
-            pointer = anchor + new Vector2(dir * KeyboardSteeringInput.Reach * frame.ScreenWidth, 0f);
-        }
-        frame.MousePosition = pointer;
-        frame.SetMouseButton(0, true);
+        Driving = KeyboardSteeringInput.Steer(frame, _world, _settings, Direction(frame), Driving);
     }
 }

@@ -57,26 +57,33 @@ public sealed class KeyboardSteeringInput : IInputBackend, IPointerStandIn
     public void Poll(InputFrame frame)
     {
         Inner.Poll(frame);
+        Driving = Steer(frame, _world, _settings, KeyDirection(frame), Driving);
+    }
+
+    /// <summary>
+    /// Holds the pointer <paramref name="dir"/> (-1…1) of full deflection beside the touch steering's anchor while a
+    /// run is on and no real pointer is down; returns whether the stand-in now drives. Shared by the key and pad
+    /// steering so both hand over to a real drag the same way.
+    /// </summary>
+    internal static bool Steer(InputFrame frame, World world, ComfortSettings settings, float dir, bool driving)
+    {
         var realPointer = frame.IsMouseButtonHeld(0) || frame.TouchPointCount > 0;
-        var dir = KeyDirection(frame);
-        if (realPointer || dir == 0 || _world.Paused || !_settings.RunActive())
+        if (realPointer || dir == 0f || world.Paused || !settings.RunActive())
         {
-            if (Driving && realPointer)
+            if (driving && realPointer)
             {
                 // One frame with nothing held, so the drag anchors at its own press point instead of ours.
                 frame.SetMouseButton(0, false);
                 frame.ClearTouches();
             }
-            Driving = false;
-            return;
+            return false;
         }
 
         Vector2 pointer;
-        if (!Driving)
+        if (!driving)
         {
             // The first frame only sets the anchor; the offset follows next frame.
-            pointer = FreeStartPoint(_world, frame.ScreenWidth, frame.ScreenHeight);
-            Driving = true;
+            pointer = FreeStartPoint(world, frame.ScreenWidth, frame.ScreenHeight);
         }
         else
         {
@@ -86,6 +93,7 @@ public sealed class KeyboardSteeringInput : IInputBackend, IPointerStandIn
         }
         frame.MousePosition = pointer;
         frame.SetMouseButton(0, true);
+        return true;
     }
 
     /// <summary>Where a synthetic steering press may go down: away from the start band and off every button.</summary>
