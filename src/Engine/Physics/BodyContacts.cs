@@ -120,7 +120,7 @@ internal static class BodyContacts
         }
         else
         {
-            ClosestOnSegments(cap.P0, cap.P1, solid.P0, solid.P1, out t, out _);
+            ShapeMath.ClosestOnSegments(cap.P0, cap.P1, solid.P0, solid.P1, 0.5f, out t, out _);
         }
         if (t < 0.05f || t > 0.95f) return;
         var p = Vector3.Lerp(cap.P0, cap.P1, t);
@@ -242,48 +242,5 @@ internal static class BodyContacts
             }
         }
         return (lo + hi) * 0.5f;
-    }
-
-    /// <summary>Parameters of the closest points of segments p1–q1 and p2–q2.</summary>
-    public static void ClosestOnSegments(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out float s, out float t)
-    {
-        var d1 = q1 - p1;
-        var d2 = q2 - p2;
-        var r = p1 - p2;
-        var a = d1.LengthSquared();
-        var e = d2.LengthSquared();
-        var f = Vector3.Dot(d2, r);
-        if (a <= 1e-12f && e <= 1e-12f)
-        {
-            s = t = 0f;
-            return;
-        }
-        if (a <= 1e-12f)
-        {
-            s = 0f;
-            t = Math.Clamp(f / e, 0f, 1f);
-            return;
-        }
-        var c = Vector3.Dot(d1, r);
-        if (e <= 1e-12f)
-        {
-            t = 0f;
-            s = Math.Clamp(-c / a, 0f, 1f);
-            return;
-        }
-        var b = Vector3.Dot(d1, d2);
-        var denom = a * e - b * b;
-        s = denom > 1e-12f * a * e ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0.5f;
-        t = (b * s + f) / e;
-        if (t < 0f)
-        {
-            t = 0f;
-            s = Math.Clamp(-c / a, 0f, 1f);
-        }
-        else if (t > 1f)
-        {
-            t = 1f;
-            s = Math.Clamp((b - c) / a, 0f, 1f);
-        }
     }
 }

@@ -76,46 +76,54 @@ internal static class ShapeMath
     /// <summary>Squared distance between segments p1-q1 and p2-q2.</summary>
     public static float SegmentSegmentDistanceSq(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
     {
+        ClosestOnSegments(p1, q1, p2, q2, 0f, out var s, out var t);
+        return Vector3.DistanceSquared(p1 + (q1 - p1) * s, p2 + (q2 - p2) * t);
+    }
+
+    /// <summary>
+    /// Parameters of the closest points of segments p1–q1 and p2–q2; <paramref name="parallelS"/> is where on the
+    /// first segment to stand when the two are parallel (the distance is the same anywhere along the overlap).
+    /// </summary>
+    public static void ClosestOnSegments(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, float parallelS, out float s, out float t)
+    {
         var d1 = q1 - p1;
         var d2 = q2 - p2;
         var r = p1 - p2;
         var a = d1.LengthSquared();
         var e = d2.LengthSquared();
         var f = Vector3.Dot(d2, r);
-        float s, t;
-        if (a <= 1e-12f && e <= 1e-12f) return r.LengthSquared();
+        if (a <= 1e-12f && e <= 1e-12f)
+        {
+            s = t = 0f;
+            return;
+        }
         if (a <= 1e-12f)
         {
             s = 0f;
             t = Math.Clamp(f / e, 0f, 1f);
+            return;
         }
-        else
+        var c = Vector3.Dot(d1, r);
+        if (e <= 1e-12f)
         {
-            var c = Vector3.Dot(d1, r);
-            if (e <= 1e-12f)
-            {
-                t = 0f;
-                s = Math.Clamp(-c / a, 0f, 1f);
-            }
-            else
-            {
-                var b = Vector3.Dot(d1, d2);
-                var denom = a * e - b * b;
-                s = denom > 1e-12f * a * e ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
-                t = (b * s + f) / e;
-                if (t < 0f)
-                {
-                    t = 0f;
-                    s = Math.Clamp(-c / a, 0f, 1f);
-                }
-                else if (t > 1f)
-                {
-                    t = 1f;
-                    s = Math.Clamp((b - c) / a, 0f, 1f);
-                }
-            }
+            t = 0f;
+            s = Math.Clamp(-c / a, 0f, 1f);
+            return;
         }
-        return Vector3.DistanceSquared(p1 + d1 * s, p2 + d2 * t);
+        var b = Vector3.Dot(d1, d2);
+        var denom = a * e - b * b;
+        s = denom > 1e-12f * a * e ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : parallelS;
+        t = (b * s + f) / e;
+        if (t < 0f)
+        {
+            t = 0f;
+            s = Math.Clamp(-c / a, 0f, 1f);
+        }
+        else if (t > 1f)
+        {
+            t = 1f;
+            s = Math.Clamp((b - c) / a, 0f, 1f);
+        }
     }
 
     private static float Excess(float v, float h)
