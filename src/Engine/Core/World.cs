@@ -188,7 +188,7 @@ public sealed partial class World : IDisposable
             Profile?.Lap(FrameProfile.Phase.InputAndUi, mark);
             if (Paused)
             {
-                Clock.Advance(0f);
+                Clock.Hold(realSeconds);
                 return;
             }
             Clock.Advance(realSeconds);
