@@ -24,6 +24,9 @@ internal sealed class DesktopHost
         _dataDir = dataDir;
     }
 
+    /// <summary>Set for --replay: the window shows a recorded run instead of a session of play.</summary>
+    public ReplayViewer? Viewer { get; init; }
+
     public int Run()
     {
         if (!OpenWindow(_options.Width, _options.Height, vsync: true, hidden: true)) return Program.ExitFailure;
@@ -62,7 +65,9 @@ internal sealed class DesktopHost
         var exit = 0;
         try
         {
-            Content.GameContent.StartAt(world, _options.Scene ?? _catalog.NameOf(0));
+            using var recording = Viewer == null ? RunRecording.Start(world, _dataDir, _options) : null;
+            if (Viewer != null) Viewer.Begin(world);
+            else Content.GameContent.StartAt(world, _options.Scene ?? _catalog.NameOf(0));
             world.Log.Info($"desktop host: scene {world.ActiveScene.Name}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
             exit = Loop(world, renderer, ui, audio);
             RememberWindow(world.Prefs);
@@ -126,7 +131,8 @@ internal sealed class DesktopHost
             last = now;
             // F11 works in every scene, also where no settings screen exists.
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) DisplaySettings.Toggle(world.Prefs);
-            world.Frame(dt);
+            if (Viewer != null) Viewer.Step(world);
+            else world.Frame(dt);
             audio?.Update();
             ApplyDisplayMode(world.Log);
 

@@ -14,6 +14,9 @@ public static class GoldenRuns
 {
     public const int Seed = 7;
 
+    /// <summary>The build the fixtures name: fixed, so a version bump alone changes no file.</summary>
+    public const string BuildVersion = "golden";
+
     /// <summary>Frames a golden run may take before its recording counts as failed (ten minutes of play).</summary>
     public const int MaxFrames = 36_000;
 
