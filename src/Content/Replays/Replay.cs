@@ -7,7 +7,7 @@ namespace Ostrel.Quillamo.Content.Replays;
 /// progress record, clock, random state), every frame's time step and input, and per frame the runner's place,
 /// the run's coins and the game state, so playback can say where it first went another way.
 /// </summary>
-public sealed class Replay
+public sealed record Replay
 {
     /// <summary>The game build that recorded the run.</summary>
     public required string BuildVersion { get; init; }

@@ -23,4 +23,18 @@ public class ReplayTests
         Assert.Equal(0, played.FirstDivergence);
         Assert.Equal(recorded.FinalPosition, played.Position);
     }
+
+    [Fact]
+    public void A_replay_that_goes_another_way_names_the_first_frame_that_differs()
+    {
+        var recorded = ReplayFile.Read(System.IO.Path.Combine(RepoPaths.Root, "tests", "Content.Tests", "Replays", "Golden", GoldenRuns.FileName(1)));
+        // A frame that took longer moves the runner further than it went when the run was recorded.
+        var steps = (float[])recorded.Steps.Clone();
+        steps[600] = 0.09f;
+
+        SceneWorld.ResetStatics();
+        var played = ReplayRun.Play(recorded with { Steps = steps });
+        Assert.Equal(601, played.FirstDivergence);
+        Assert.Contains("first diverged at frame 601 of 1887: runner at (", played.Summary());
+    }
 }
