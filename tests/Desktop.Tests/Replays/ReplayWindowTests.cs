@@ -1,0 +1,65 @@
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+
+namespace Ostrel.Quillamo.Desktop.Tests.Replays;
+
+/// <summary>A run played by xdotool in the real window under Xvfb is kept, and replays headless to its result.</summary>
+public class ReplayWindowTests
+{
+    private static readonly Dictionary<string, string?> s_noAudio = new()
+    {
+        ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
+        ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
+    };
+
+    // A tap on the start band, then drags and held keys now and then until the run's result is recorded.
+    private const string Script = """
+        $HOST --scene Level_1 --frames 100000 --data-dir "$DATA" > "$DATA/out.txt" 2>&1 &
+        pid=$!
+        i=0
+        until grep -q "desktop host: scene" "$DATA/quillamo.log" 2>/dev/null; do
+          i=$((i+1)); [ $i -gt 300 ] && { echo "host never got ready"; cat "$DATA/out.txt"; kill $pid; exit 3; }
+          sleep 0.1
+        done
+        win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
+        sleep 1
+        n=0
+        until grep -q "Level Start" "$DATA/analytics.jsonl" 2>/dev/null; do
+          n=$((n+1)); [ $n -gt 10 ] && break
+          xdotool mousemove --window "$win" 270 880 mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 1.5
+        done
+        n=0
+        until grep -q "run recorded" "$DATA/quillamo.log" 2>/dev/null; do
+          n=$((n+1)); [ $n -gt 60 ] && break
+          xdotool mousemove --window "$win" 270 700 mousedown 1 mousemove --window "$win" 200 700; sleep 0.3
+          xdotool mousemove --window "$win" 330 700; sleep 0.3; xdotool mouseup 1
+          xdotool keydown --window "$win" Right; sleep 0.3; xdotool keyup --window "$win" Right; sleep 0.5
+        done
+        sleep 1
+        kill $pid
+        wait $pid
+        exit 0
+        """;
+
+    [SkippableFact]
+    public void A_run_played_in_the_window_replays_headless_to_the_same_result()
+    {
+        var noX = HostRunner.NoXServer();
+        Skip.If(noX != null, noX);
+        Skip.If(HostRunner.Which("xdotool") == null, "xdotool is not installed (.ci/run installs it)");
+        using var host = new HostRunner();
+        var r = host.RunUnderX(Script, timeoutSeconds: 150, env: s_noAudio);
+        var log = host.LogText;
+        Assert.True(r.ExitCode == 0, r + "\n--- log\n" + log);
+        Assert.True(log.Contains("run recorded: Level_1", System.StringComparison.Ordinal), log);
+        var run = Directory.GetFiles(Path.Combine(host.DataDir, "replays"), "run-*.qrp").Single();
+
+        var saveBefore = File.ReadAllText(Path.Combine(host.DataDir, "preferences.json"));
+        var played = host.RunHost(["--replay", run, "--headless", "--data-dir", host.DataDir], new Dictionary<string, string?> { ["DISPLAY"] = null }, timeoutSeconds: 120);
+        Assert.True(played.ExitCode == 0, played.ToString());
+        Assert.StartsWith("replay matches the recording: ", played.Stdout);
+        // Playing a run back never writes the player's save.
+        Assert.Equal(saveBefore, File.ReadAllText(Path.Combine(host.DataDir, "preferences.json")));
+    }
+}
