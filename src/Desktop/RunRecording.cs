@@ -23,7 +23,7 @@ internal sealed class RunRecording : IDisposable
     {
         _world = world;
         _store = new ReplayStore(dataDir, world.Log);
-        _recorder = new RunRecorder(world, Program.Version) { Finished = Keep };
+        _recorder = new RunRecorder(world, Program.Version) { Finished = Keep, Started = ShowGhost };
         if (options.LevelFile != null)
         {
             try
@@ -40,6 +40,15 @@ internal sealed class RunRecording : IDisposable
     }
 
     public static RunRecording Start(World world, string dataDir, HostOptions options) => new(world, dataDir, options);
+
+    // The best run is read when the level comes up, on its start screen, not in the middle of play.
+    private void ShowGhost(Scene scene)
+    {
+        if (!GhostSetting.IsOn(_world.Prefs)) return;
+        var level = Content.GameContent.LevelOfScene(scene.Name);
+        var best = _store.Best(level, level > 0 ? null : _recorder.LevelFile?.Bytes);
+        if (best != null && GhostRunner.Spawn(scene, best) != null) _world.Log.Info($"ghost: the best run of {scene.Name}, {best.FinalCoins} coins");
+    }
 
     private void Keep(Replay replay)
     {

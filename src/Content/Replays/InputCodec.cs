@@ -6,7 +6,7 @@ namespace Ostrel.Quillamo.Content.Replays;
 
 /// <summary>
 /// One side of the per-frame input stream: it holds the last frame written or read, and each frame is coded
-/// as the fields that changed since then, so a run of held keys costs one byte a frame.
+/// as the fields that changed since then, so a run of held keys costs two bytes a frame.
 /// </summary>
 internal sealed class InputCodec
 {
@@ -57,7 +57,7 @@ internal sealed class InputCodec
         var flags = (byte)((f.HasFocus ? 1 : 0) | (f.GamepadConnected ? 2 : 0));
         if (flags != _flags) changed |= Changed.Flags;
 
-        w.Write((byte)changed);
+        w.Write((ushort)changed);
         if ((changed & Changed.Mouse) != 0) WriteVector(w, _mouse = f.MousePosition);
         if ((changed & Changed.MouseButtons) != 0) w.Write(_mouseButtons = buttons);
         if ((changed & Changed.Touches) != 0)
@@ -87,7 +87,8 @@ internal sealed class InputCodec
     /// <summary>Reads the next frame's changes; throws <see cref="InvalidDataException"/> on values no device gives.</summary>
     public void Read(BinaryReader r)
     {
-        var changed = (Changed)r.ReadByte();
+        var changed = (Changed)r.ReadUInt16();
+        if ((ushort)changed >= (ushort)Changed.Flags << 1) throw new InvalidDataException("unknown input fields");
         if ((changed & Changed.Mouse) != 0) _mouse = ReadVector(r);
         if ((changed & Changed.MouseButtons) != 0)
         {

@@ -43,6 +43,9 @@ public sealed class RunRecorder : IInputFilter
     /// <summary>The player's level file being played, so its runs replay without the file; null for the shipped levels.</summary>
     public (string Name, byte[] Bytes)? LevelFile { get; set; }
 
+    /// <summary>Told when a run's recording begins, in the first frame of its scene.</summary>
+    public Action<Scene>? Started { get; set; }
+
     /// <summary>Gets each run that reached its result.</summary>
     public Action<Replay>? Finished { get; set; }
 
@@ -57,12 +60,16 @@ public sealed class RunRecorder : IInputFilter
         if (_codec != null) CompletePreviousFrame();
 
         var scene = _world.ActiveScene;
-        if (_codec == null && scene != _scene && GameControl.Current is { } gc && gc.SceneObject.Scene == scene) Start(scene);
+        if (_codec == null && scene != _scene && IsRunScene(scene)) Start(scene);
         _scene = scene;
 
         if (_codec != null) _codec.Write(_writer!, frame);
         _idle.Write(_idleSink, frame);
     }
+
+    // A shipped level's scene, or the player's level file; the title's scene has a level behind it but no run.
+    private bool IsRunScene(Scene scene) =>
+        GameControl.Current is { } gc && gc.SceneObject.Scene == scene && (GameContent.LevelOfScene(scene.Name) > 0 || (LevelFile != null && scene.Name == Scenes.CustomLevelScene.SceneName));
 
     /// <summary>Drops the run in progress (the game is closing).</summary>
     public void Abandon() => Stop();
@@ -90,6 +97,7 @@ public sealed class RunRecorder : IInputFilter
         // The frame before the first: the first frame's edges (a key that went down) are against it.
         _idle.ApplyTo(_scratch);
         _codec.Write(_writer, _scratch);
+        Started?.Invoke(scene);
     }
 
     private void CompletePreviousFrame()
