@@ -27,6 +27,7 @@ public sealed class GhostRunner : Behaviour
     private double _start = -1;
     private int _cursor;
     private bool _running;
+    private bool _shown;
 
     /// <summary>Builds the ghost of <paramref name="best"/> into the running scene; null when the run never began.</summary>
     public static GhostRunner? Spawn(Scene scene, Replay best)
@@ -80,7 +81,13 @@ public sealed class GhostRunner : Behaviour
         {
             if (gc.m_GameState == GameControl.State_Start) return;
             _start = World!.Clock.GameTimeExact;
-            foreach (var r in m_Renderers) r.Visible = true;
+        }
+        // The settings card can turn it off (or on) in the middle of a run.
+        var shown = GhostSetting.IsOn(World!.Prefs);
+        if (shown != _shown)
+        {
+            _shown = shown;
+            foreach (var r in m_Renderers) r.Visible = shown;
         }
         var t = World!.Clock.GameTimeExact - _start;
         var at = m_Track.At(t, ref _cursor, out var heading);

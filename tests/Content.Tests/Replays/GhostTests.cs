@@ -33,7 +33,11 @@ public class GhostTests
             w.World.Frame(playback.NextStep);
             playback.AfterFrame();
             if (GameControl.Current.m_GameState != GameControl.State_Gameplay) continue;
-            Assert.True(ghost.m_Renderers[0].Visible);
+            // The settings card's row hides it and shows it again, in the middle of a run too.
+            var hidden = compared == 600;
+            GhostSetting.Set(w.Prefs, !hidden);
+            ghost.Follow();
+            Assert.All(ghost.m_Renderers, r => Assert.Equal(!hidden, r.Visible));
             worst = MathF.Max(worst, Vector3.Distance(ghost.Transform.Position, Player.CurrentPlayer.Transform.Position));
             compared++;
         }
