@@ -26,7 +26,11 @@ public sealed class GhostTrack
     /// <summary>The track of <paramref name="replay"/> from its first frame in play, or null when it never left the start.</summary>
     public static GhostTrack? From(Replay replay)
     {
-        var first = Array.IndexOf(replay.States, (byte)GameControl.State_Gameplay);
+        var first = -1;
+        for (var i = 0; i < replay.FrameCount && first < 0; i++)
+        {
+            if (FrameState.GameState(replay.States[i]) == GameControl.State_Gameplay) first = i;
+        }
         if (first < 0) return null;
         var n = replay.FrameCount - first;
         var times = new double[n];
@@ -35,7 +39,7 @@ public sealed class GhostTrack
         for (var i = 0; i < n; i++)
         {
             // The start tap's frame is time zero; a paused frame passes no game time.
-            if (i > 0 && replay.States[first + i] != byte.MaxValue) t += Engine.Core.GameClock.Clamp(replay.Steps[first + i]);
+            if (i > 0 && !FrameState.Paused(replay.States[first + i])) t += GameClock.Clamp(replay.Steps[first + i]);
             times[i] = t;
             positions[i] = replay.Positions[first + i];
         }

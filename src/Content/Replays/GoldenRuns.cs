@@ -23,25 +23,34 @@ public static class GoldenRuns
     public static string FileName(int level) => string.Create(CultureInfo.InvariantCulture, $"level-{level:00}{ReplayFile.Extension}");
 
     /// <summary>Records the autopilot playing <paramref name="level"/> (1-based) headless from its level start screen to its result.</summary>
-    public static Replay Record(int level, string buildVersion, int seed = Seed)
+    public static Replay Record(int level, string buildVersion, int seed = Seed) =>
+        RecordAutopilot(GameContent.Scenes, GameContent.LevelScene(level), buildVersion, seed);
+
+    /// <summary>
+    /// Records the autopilot playing <paramref name="scene"/> of <paramref name="catalog"/> to its result;
+    /// <paramref name="everyFrame"/> may add input of its own before each frame (by frame number, from 0).
+    /// </summary>
+    public static Replay RecordAutopilot(SceneCatalog catalog, string scene, string buildVersion, int seed,
+        (string Name, byte[] Bytes)? levelFile = null, Action<TestWorld, int>? everyFrame = null)
     {
         var pilotForScenes = Autopilot.EnabledForScenes;
         Autopilot.EnabledForScenes = false;
         try
         {
-            using var w = TestWorld.Create(GameContent.Scenes, seed, skipPresentation: true);
+            using var w = TestWorld.Create(catalog, seed, skipPresentation: true);
             w.Input.ScreenWidth = 540;
             w.Input.ScreenHeight = 960;
-            GameContent.StartAt(w.World, GameContent.LevelScene(level));
+            GameContent.StartAt(w.World, scene);
             var pilot = w.CreateObject("Autopilot").AddComponent<Autopilot>();
             pilot.Policy = AutopilotPolicy.Good;
             pilot.KeepPlaying = false;
             Replay? done = null;
-            var recorder = new RunRecorder(w.World, buildVersion) { Finished = r => done = r };
+            var recorder = new RunRecorder(w.World, buildVersion) { Finished = r => done = r, LevelFile = levelFile };
             w.World.Input.AddFilter(recorder, InputStage.Record);
             for (var i = 0; done == null; i++)
             {
-                if (i > MaxFrames) throw new InvalidOperationException($"the autopilot did not finish level {level} within {MaxFrames} frames");
+                if (i > MaxFrames) throw new InvalidOperationException($"the autopilot did not finish {scene} within {MaxFrames} frames");
+                everyFrame?.Invoke(w, i);
                 w.Step();
             }
             return done;

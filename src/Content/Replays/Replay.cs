@@ -46,7 +46,7 @@ public sealed record Replay
 
     public required int[] Coins { get; init; }
 
-    /// <summary>The game controller's state after each frame.</summary>
+    /// <summary>The game controller's state after each frame, and whether it was paused (<see cref="FrameState"/>).</summary>
     public required byte[] States { get; init; }
 
     public required ReplayOutcome Outcome { get; init; }
@@ -58,13 +58,16 @@ public sealed record Replay
 
     public Vector3 FinalPosition => Positions.Length == 0 ? Vector3.Zero : Positions[^1];
 
-    /// <summary>Game seconds from the first frame to the result.</summary>
+    /// <summary>Game seconds from the first frame to the result (a pause counts for nothing).</summary>
     public double Seconds
     {
         get
         {
             var t = 0.0;
-            foreach (var s in Steps) t += Engine.Core.GameClock.Clamp(s);
+            for (var i = 0; i < Steps.Length; i++)
+            {
+                if (!FrameState.Paused(States[i])) t += Engine.Core.GameClock.Clamp(Steps[i]);
+            }
             return t;
         }
     }

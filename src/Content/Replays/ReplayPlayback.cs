@@ -112,17 +112,17 @@ public sealed class ReplayPlayback : IInputFilter
     /// <summary>Compares the frame just run with the recording.</summary>
     public void AfterFrame()
     {
-        var gc = GameControl.Current;
         var player = Player.CurrentPlayer;
         var position = player != null && player.SceneObject.ActiveInHierarchy ? player.Transform.Position : Vector3.Zero;
-        var state = gc != null ? (byte)gc.m_GameState : byte.MaxValue;
+        var state = _world != null ? FrameState.Of(_world) : FrameState.NoController;
         var coins = _world != null && _world.TryGetAsset<DataStorage>(out var data) ? data.LevelCoin : 0;
         Position = position;
         Coins = coins;
-        if (ResultFrame == 0 && state is GameControl.State_End or GameControl.State_Lose)
+        var game = FrameState.GameState(state);
+        if (ResultFrame == 0 && game is GameControl.State_End or GameControl.State_Lose)
         {
             ResultFrame = _frame + 1;
-            Outcome = state == GameControl.State_End ? ReplayOutcome.Won : ReplayOutcome.Lost;
+            Outcome = game == GameControl.State_End ? ReplayOutcome.Won : ReplayOutcome.Lost;
         }
         if (_frame < _replay.FrameCount && FirstDivergence == 0)
         {
@@ -130,7 +130,7 @@ public sealed class ReplayPlayback : IInputFilter
             if (position != want || coins != _replay.Coins[_frame] || state != _replay.States[_frame])
             {
                 FirstDivergence = _frame + 1;
-                Divergence = $"runner at {Num(position)} instead of {Num(want)}, {coins} coins instead of {_replay.Coins[_frame]}, state {state} instead of {_replay.States[_frame]}";
+                Divergence = $"runner at {Num(position)} instead of {Num(want)}, {coins} coins instead of {_replay.Coins[_frame]}, state {Word(state)} instead of {Word(_replay.States[_frame])}";
             }
         }
         _frame++;
@@ -148,6 +148,8 @@ public sealed class ReplayPlayback : IInputFilter
         var from = FirstDivergence > 0 ? $"; it first diverged at frame {FirstDivergence} of {_replay.FrameCount}: {Divergence}" : "";
         return $"replay differs from the recording: {played}, recorded {recorded}{from}";
     }
+
+    private static string Word(byte state) => (FrameState.GameState(state) == FrameState.NoController ? "none" : FrameState.GameState(state).ToString(CultureInfo.InvariantCulture)) + (FrameState.Paused(state) ? " (paused)" : "");
 
     private static string Word(ReplayOutcome o) => o switch { ReplayOutcome.Won => "won", ReplayOutcome.Lost => "lost", _ => "no result" };
 

@@ -105,7 +105,7 @@ public sealed class RunRecorder : IInputFilter
         var gc = GameControl.Current;
         var player = Player.CurrentPlayer;
         var position = player != null && player.SceneObject.ActiveInHierarchy ? player.Transform.Position : Vector3.Zero;
-        var state = gc != null ? (byte)gc.m_GameState : byte.MaxValue;
+        var state = FrameState.Of(_world);
         _steps.Add(_world.Clock.RealDeltaTime);
         _positions.Add(position);
         _coins.Add(_world.TryGetAsset<DataStorage>(out var data) ? data.LevelCoin : 0);
@@ -116,7 +116,7 @@ public sealed class RunRecorder : IInputFilter
             Stop();
             return;
         }
-        var outcome = state switch
+        var outcome = FrameState.GameState(state) switch
         {
             GameControl.State_End => ReplayOutcome.Won,
             GameControl.State_Lose => ReplayOutcome.Lost,

@@ -19,7 +19,7 @@ public sealed class ReplayFileTests : IDisposable
 
     private static byte[] Golden => File.ReadAllBytes(Path.Combine(RepoPaths.Root, "tests", "Content.Tests", "Replays", "Golden", GoldenRuns.FileName(1)));
 
-    /// <summary>A small run that never played: each frame's input codes as "nothing changed".</summary>
+    /// <summary>A small run that never played: each frame's input codes as "nothing changed" (two zero bytes).</summary>
     internal static Replay Run(ReplayOutcome outcome, int coins, int frames, int level = 3) => new()
     {
         BuildVersion = "test",
@@ -30,7 +30,7 @@ public sealed class ReplayFileTests : IDisposable
         RandomState = new UInt128(1, 2),
         Ints = [new("Coin", 10)],
         Strings = [],
-        Inputs = new byte[frames + 1],
+        Inputs = new byte[2 * (frames + 1)],
         Steps = Steady(frames),
         Positions = new Vector3[frames],
         Coins = Filled(frames, coins),
@@ -136,7 +136,7 @@ public sealed class ReplayFileTests : IDisposable
         {
             store.Save(Run(row.Outcome, row.Coins, row.Frames));
             if (row.Kept) best = (row.Coins, row.Frames);
-            var kept = store.Best(3, null)!;
+            var kept = store.Best(3, null) ?? throw new Xunit.Sdk.XunitException($"after {row}: no best run; {string.Join("; ", log.Lines)}");
             Assert.True((kept.FinalCoins, kept.FrameCount) == best, $"after {row}: kept {kept.FinalCoins} coins in {kept.FrameCount} frames");
         }
         Assert.Null(store.Best(4, null));

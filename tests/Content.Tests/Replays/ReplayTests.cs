@@ -37,4 +37,37 @@ public class ReplayTests
         Assert.Equal(601, played.FirstDivergence);
         Assert.Contains("first diverged at frame 601 of 1887: runner at (", played.Summary());
     }
+
+    [Fact]
+    public void A_run_paused_on_the_way_and_a_run_of_a_level_file_replay_the_same()
+    {
+        // P pauses; after half a second P again starts the 3-2-1, which counts in the recorded real time.
+        SceneWorld.ResetStatics();
+        var paused = GoldenRuns.RecordAutopilot(GameContent.Scenes, GameContent.LevelScene(2), "test", 5, everyFrame: (w, i) =>
+        {
+            if (i is 400 or 430) w.Input.PressKey(Engine.Input.Key.P);
+            if (i is 401 or 431) w.Input.ReleaseKey(Engine.Input.Key.P);
+        });
+        Assert.Contains(paused.States, s => FrameState.Paused(s));
+        Assert.Equal(ReplayOutcome.Won, paused.Outcome);
+        SceneWorld.ResetStatics();
+        var played = ReplayRun.Play(ReplayFile.Decode("paused.qrp", ReplayFile.Encode(paused)));
+        Assert.True(played.Matches && played.FirstDivergence == 0, played.Summary());
+        // The pause took game time from nobody: the ghost's track and the run's length leave it out.
+        var frames = 0;
+        foreach (var s in paused.States) frames += FrameState.Paused(s) ? 0 : 1;
+        Assert.Equal(frames / 60.0, paused.Seconds, 3);
+
+        var file = System.IO.Path.Combine(RepoPaths.Root, "docs", "example-level.json");
+        var bytes = System.IO.File.ReadAllBytes(file);
+        var level = Content.Levels.LevelFileReader.Parse("example-level.json", bytes);
+        SceneWorld.ResetStatics();
+        var custom = GoldenRuns.RecordAutopilot(Content.Scenes.CustomLevelScene.Catalog(level), Content.Scenes.CustomLevelScene.SceneName, "test", 1, ("example-level.json", bytes));
+        var read = ReplayFile.Decode("custom.qrp", ReplayFile.Encode(custom));
+        Assert.Equal(0, read.LevelNumber);
+        Assert.Equal(bytes, read.LevelFile);
+        SceneWorld.ResetStatics();
+        played = ReplayRun.Play(read);
+        Assert.True(played.Matches && played.FirstDivergence == 0, played.Summary());
+    }
 }
