@@ -13,7 +13,8 @@ public class ReplayWindowTests
         ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
     };
 
-    // A tap on the start band, then drags and held keys now and then until the run's result is recorded.
+    // A tap on the start band, then a drag and pulses of the arrow keys, weaving across the track, until the run's
+    // result is recorded (a weave meets blocks: the run is lost in under half a minute).
     private const string Script = """
         $HOST --scene Level_1 --frames 100000 --data-dir "$DATA" > "$DATA/out.txt" 2>&1 &
         pid=$!
@@ -24,17 +25,14 @@ public class ReplayWindowTests
         done
         win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
         sleep 1
-        n=0
-        until grep -q "Level Start" "$DATA/analytics.jsonl" 2>/dev/null; do
-          n=$((n+1)); [ $n -gt 10 ] && break
-          xdotool mousemove --window "$win" 270 880 mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 1.5
-        done
+        xdotool mousemove --window "$win" 270 880 mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 1.5
+        pulse() { xdotool keydown --window "$win" "$1"; sleep 0.12; xdotool keyup --window "$win" "$1"; sleep 0.5; }
         n=0
         until grep -q "run recorded" "$DATA/quillamo.log" 2>/dev/null; do
-          n=$((n+1)); [ $n -gt 60 ] && break
-          xdotool mousemove --window "$win" 270 700 mousedown 1 mousemove --window "$win" 200 700; sleep 0.3
-          xdotool mousemove --window "$win" 330 700; sleep 0.3; xdotool mouseup 1
-          xdotool keydown --window "$win" Right; sleep 0.3; xdotool keyup --window "$win" Right; sleep 0.5
+          n=$((n+1)); [ $n -gt 12 ] && break
+          xdotool mousemove --window "$win" 270 700 mousedown 1 mousemove --window "$win" 230 700; sleep 0.3; xdotool mouseup 1
+          for k in 1 2 3 4 5 6; do pulse Left; done
+          for k in 1 2 3 4 5 6; do pulse Right; done
         done
         sleep 1
         kill $pid
