@@ -55,6 +55,7 @@ public static class GameContent
         catalog.AddAsset(_ => Catalogue.ItemCatalogue.Create());
         catalog.AddAsset(_ => new GameSettings());
         catalog.AddAsset(w => Templates.GameTemplates.Create(w, w.GetAsset<DataStorage>(), w.GetAsset<Items>()));
+        catalog.AddAsset(_ => new Rig.RigCamera());
 
         catalog.Add(SplashScene, scene => SplashSceneBuilder.Build(scene, MenuScene));
         for (var n = 1; n <= LevelCount; n++)

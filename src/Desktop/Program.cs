@@ -53,7 +53,7 @@ internal static class Program
         // The level files are the one content a person may edit; a bad one is a clear line, not a crash later.
         try
         {
-            _ = Ostrel.Quillamo.Content.Scenes.GameplaySceneBuilder.Levels;
+            _ = Ostrel.Quillamo.Content.Levels.ShippedLevels.All;
         }
         catch (Ostrel.Quillamo.Content.Levels.LevelFileException e)
         {
