@@ -5,7 +5,7 @@ using Ostrel.Quillamo.Definitions;
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>The win screen: counts the run's coins up and leads on to the next level.</summary>
-public partial class WinUI : Behaviour
+public class WinUI : Behaviour
 {
     public const int LevelCount = DataStorage.LevelCount;
 
