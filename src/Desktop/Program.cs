@@ -73,7 +73,7 @@ internal static class Program
         string dataDir;
         try
         {
-            dataDir = DataDirectory.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+            dataDir = DataDirectory.Resolve(options.DataDir, GameFolder.Data, Environment.GetEnvironmentVariable);
         }
         catch (IOException e)
         {
