@@ -73,7 +73,7 @@ public class Autopilot : Behaviour
         set
         {
             _adviseOnly = value;
-            if (_input != null) _input.Driving = !value;
+            if (_input != null && _input.Owner == this) _input.Driving = !value;
         }
     }
 
@@ -84,17 +84,23 @@ public class Autopilot : Behaviour
 
     protected override void Awake()
     {
-        var state = World!.Input;
-        _input = state.Backend as AutopilotInput ?? new AutopilotInput(state.Backend);
-        state.Backend = _input;
-        _input.Driving = !_adviseOnly;
-        _input.Pressed = false;
+        _input = AutopilotInput.For(World!);
     }
 
-    protected override void OnDestroy()
+    protected override void OnEnable()
     {
-        // Hand the real device back so a scene without an autopilot sees the player's hands again.
-        if (World?.Input.Backend == _input) World.Input.Backend = _input.Inner;
+        _input.Owner = this;
+        _input.Driving = !_adviseOnly;
+        _input.Lift();
+    }
+
+    protected override void OnDisable()
+    {
+        // Let go and switch the hands off, so a scene without a working autopilot sees the player's hands again.
+        if (_input.Owner != this) return;
+        _input.Owner = null;
+        _input.Driving = false;
+        _input.Lift();
     }
 
     protected override void Update()
@@ -159,7 +165,7 @@ public class Autopilot : Behaviour
                 Steer(AimSteer());
                 break;
             case GameControl.State_End:
-                _input.Pressed = false;
+                _input.Lift();
                 if (KeepPlaying && ui.m_WinUI.ActiveInHierarchy && Time.GameTime >= _nextTapTime)
                 {
                     var win = ui.m_WinUI.GetComponent<WinUI>();
@@ -167,7 +173,7 @@ public class Autopilot : Behaviour
                 }
                 break;
             case GameControl.State_Lose:
-                _input.Pressed = false;
+                _input.Lift();
                 if (KeepPlaying && ui.m_LoseUI.ActiveInHierarchy && Time.GameTime >= _nextTapTime)
                 {
                     Tap(ui.m_LoseUI.GetComponent<LoseUI>()?.m_Retry);
@@ -176,23 +182,29 @@ public class Autopilot : Behaviour
         }
     }
 
-    // Steering value s in [-1, 1] becomes a pointer held s tenths of the screen width from the anchor.
+    // Steering value s in [-1, 1] becomes a drag held s tenths of the screen width from its anchor: a press first,
+    // which anchors it, then the held drag.
     private void Steer(float s)
     {
-        var touch = TouchControl.CurrentTouchControl;
-        if (touch == null) return;
-        if (!_input.Pressed)
+        if (TouchControl.CurrentTouchControl == null) return;
+        if (!_input.Holding)
         {
             _input.Pointer = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.12f);
             _input.Pressed = true;
             return;
         }
-        var anchor = touch.v_InitPosition;
-        Drag(new Vector2(anchor.X + Math.Clamp(s, -1f, 1f) * 0.1f * Screen.Width, anchor.Y));
+        Drag(Math.Clamp(s, -1f, 1f) * 0.1f);
     }
 
-    /// <summary>Moves the held pointer toward <paramref name="to"/>; the autopilot's hand is there at once.</summary>
-    protected virtual void Drag(Vector2 to) => _input.Pointer = to;
+    /// <summary>
+    /// Holds the drag <paramref name="reach"/> screen widths from its anchor, in place of the press that anchored
+    /// it; the autopilot's hand is there at once.
+    /// </summary>
+    protected virtual void Drag(float reach)
+    {
+        _input.Pressed = false;
+        _input.HeldDrag = reach;
+    }
 
     /// <summary>Whether the pilot takes this collider into account when choosing a lane.</summary>
     protected virtual bool Sees(Collider c) => true;
@@ -376,10 +388,10 @@ public class Autopilot : Behaviour
         if (!_freshPress)
         {
             _freshPress = true;
-            _input.Pressed = false;
+            _input.Lift();
             return true;
         }
-        if (!_input.Pressed)
+        if (!_input.Holding)
         {
             Steer(0f);
             return true;
@@ -390,7 +402,7 @@ public class Autopilot : Behaviour
         if (MathF.Abs(wanted - facing) < 0.3f && MathF.Abs(wanted - player.AimAngle) < 0.3f)
         {
             _thrownAt.Add(point);
-            _input.Pressed = false;
+            _input.Lift();
             return true;
         }
         Steer(Math.Clamp((wanted - player.AimAngle) / 6f, -1f, 1f));
@@ -517,7 +529,7 @@ public class Autopilot : Behaviour
         if (button == null || !button.IsActiveAndEnabled) return;
         _tapTarget = button;
         _tapFrames = 2;
-        _input.Pressed = false;
+        _input.Lift();
         _nextTapTime = Time.GameTime + 0.4f;
     }
 

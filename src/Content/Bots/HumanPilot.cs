@@ -24,6 +24,8 @@ public sealed class HumanPilot : Autopilot
     private Scene? _scene;
     private float _nextLook, _nextAimLook;
     private float _lastPlan, _slip;
+    // Where the finger is on the glass and where the drag's ring sits, in pixels across.
+    private float _fingerX, _ringX;
     private bool _aimDecided;
 
     /// <summary>Set by the desktop host's --autoplay-human: the scenes' pilot is this one, not the autopilot.</summary>
@@ -151,21 +153,33 @@ public sealed class HumanPilot : Autopilot
         return _view.Contains(p - new Vector3(0.5f, 0f, 0.5f), p + new Vector3(0.5f, 2f, 0.5f));
     }
 
-    protected override void Drag(Vector2 to)
+    protected override void Drag(float reach)
     {
         var input = PilotInput;
-        var from = input.Pointer;
-        var step = Limits.DragSpeed * Screen.Width * Time.DeltaTime;
-        var d = to - from;
-        var length = d.Length();
-        var next = length <= step ? to : from + d * (step / length);
-        if (next.X < 0f || next.X > Screen.Width - 1)
+        var w = Screen.Width;
+        if (input.HeldDrag == null)
+        {
+            // The press just made anchors the drag under the finger.
+            _fingerX = _ringX = input.Pointer.X;
+        }
+        else
+        {
+            // The ring the player watches creeps after the finger, as the drag steering's anchor does.
+            _ringX = MathX.Blend(_ringX, _fingerX, TouchControl.AnchorCreep, Time.DeltaTime);
+        }
+        var to = _ringX + reach * w;
+        var step = Limits.DragSpeed * w * Time.DeltaTime;
+        var d = to - _fingerX;
+        var next = MathF.Abs(d) <= step ? to : _fingerX + MathF.Sign(d) * step;
+        if (next < 0f || next > w - 1)
         {
             // The finger ran off the glass: lift it; the next frame grips again in the middle.
-            input.Pressed = false;
+            input.Lift();
             return;
         }
-        input.Pointer = next;
+        _fingerX = next;
+        input.Pressed = false;
+        input.HeldDrag = (next - _ringX) / w;
     }
 
     private void Look()
