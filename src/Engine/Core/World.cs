@@ -85,8 +85,7 @@ public sealed partial class World : IDisposable
         Clock = new GameClock();
         Random = new RandomSource(options.Seed);
         VisualRandom = new RandomSource(unchecked(options.Seed ^ (int)0x5EED_F00D));
-        InputBackend = options.Input ?? new FakeInput();
-        Input = new InputState(InputBackend);
+        Input = new InputState(options.Input ?? new FakeInput());
         Scheduler = new Scheduler(() => Clock.GameTimeExact);
         Pool = new TemplatePool(this);
         Routines = new RoutineRunner(this);
@@ -136,8 +135,6 @@ public sealed partial class World : IDisposable
     /// <summary>True when the world leaves out presentation work (<see cref="WorldOptions.SkipPresentation"/>).</summary>
     public bool PresentationSkipped => Options.SkipPresentation;
 
-    public IInputBackend InputBackend { get; }
-
     public InputState Input { get; }
 
     public Scheduler Scheduler { get; }
@@ -181,30 +178,32 @@ public sealed partial class World : IDisposable
         _inFrame = true;
         try
         {
-            var mark = Profile != null ? FrameProfile.Mark.Now : default;
+            var laps = new FrameProfile.Laps(Profile);
             Input.Update();
             UI.Process(Input);
             RunTickers(realSeconds);
-            Profile?.Lap(FrameProfile.Phase.InputAndUi, mark);
+            laps.Lap(FrameProfile.Phase.InputAndUi);
             if (Paused)
             {
                 Clock.Advance(0f);
                 return;
             }
             Clock.Advance(realSeconds);
-            if (Profile != null)
-            {
-                ProfiledFrame(Profile);
-                return;
-            }
             Physics.Step(Clock.DeltaTime);
+            laps.Lap(FrameProfile.Phase.Physics);
             RunStarts();
+            laps.Lap(FrameProfile.Phase.Starts);
             RunHook(_updaters);
+            laps.Lap(FrameProfile.Phase.Update);
             Scheduler.RunDue(this);
             Routines.RunDue();
+            laps.Lap(FrameProfile.Phase.Scheduled);
             RunHook(_lateUpdaters);
+            laps.Lap(FrameProfile.Phase.LateUpdate);
             StepAsyncLoad();
             EndOfFrame();
+            laps.Lap(FrameProfile.Phase.EndOfFrame);
+            laps.EndFrame();
         }
         finally
         {
@@ -214,26 +213,6 @@ public sealed partial class World : IDisposable
 
     /// <summary>When set, frames record where their time goes (for benchmarks; costs a little per call).</summary>
     public FrameProfile? Profile { get; set; }
-
-    private void ProfiledFrame(FrameProfile p)
-    {
-        var t = FrameProfile.Mark.Now;
-        Physics.Step(Clock.DeltaTime);
-        t = p.Lap(FrameProfile.Phase.Physics, t);
-        RunStarts();
-        t = p.Lap(FrameProfile.Phase.Starts, t);
-        RunHook(_updaters);
-        t = p.Lap(FrameProfile.Phase.Update, t);
-        Scheduler.RunDue(this);
-        Routines.RunDue();
-        t = p.Lap(FrameProfile.Phase.Scheduled, t);
-        RunHook(_lateUpdaters);
-        t = p.Lap(FrameProfile.Phase.LateUpdate, t);
-        StepAsyncLoad();
-        EndOfFrame();
-        p.Lap(FrameProfile.Phase.EndOfFrame, t);
-        p.Frames++;
-    }
 
     /// <summary>Pauses or resumes the game and tells behaviours through OnApplicationPause.</summary>
     public void SetPaused(bool paused)
