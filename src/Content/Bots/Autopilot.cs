@@ -15,12 +15,6 @@ namespace Ostrel.Quillamo.Content.Bots;
 [ExecutionOrder(1000)]
 public class Autopilot : Behaviour
 {
-    /// <summary>Set by the desktop host's --autoplay: gameplay scenes then get an autopilot.</summary>
-    public static bool EnabledForScenes { get; set; }
-
-    /// <summary>How the autopilots of those scenes steer.</summary>
-    public static AutopilotPolicy PolicyForScenes { get; set; } = AutopilotPolicy.Good;
-
     private const float ContactRadius = LevelChecker.PlayerRadius;
     private const float AdrenalineRadius = LevelChecker.AdrenalineRadius;
     private const float LookAhead = 14f;

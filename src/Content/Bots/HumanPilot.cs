@@ -28,9 +28,6 @@ public sealed class HumanPilot : Autopilot
     private float _fingerX, _ringX;
     private bool _aimDecided;
 
-    /// <summary>Set by the desktop host's --autoplay-human: the scenes' pilot is this one, not the autopilot.</summary>
-    public static bool ChosenForScenes { get; set; }
-
     public HumanLimits Limits { get; set; } = new();
 
     /// <summary>Seeds the pilot's own draws (reaction times and slips), apart from the game's random.</summary>

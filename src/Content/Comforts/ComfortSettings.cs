@@ -24,6 +24,7 @@ public sealed class ComfortSettings
     private static readonly ConditionalWeakTable<World, ComfortSettings> s_perWorld = new();
 
     private readonly World _world;
+    private readonly DisplaySettings _display;
     private int _music;
     private int _effects;
     private int _sensitivity;
@@ -39,7 +40,7 @@ public sealed class ComfortSettings
         _sensitivity = Math.Clamp(prefs.GetInt(DragSensitivityKey, 100), MinSensitivity, MaxSensitivity);
         _cameraShake = prefs.GetInt(CameraShakeKey, 1) == 1;
         _steeringLearnt = prefs.GetInt(SteeringLearntKey, 0) == 1;
-        DisplaySettings.Restore(prefs);
+        _display = DisplaySettings.For(world);
         ApplyAudio();
         // The world's input chain, in the order the links run: drag sensitivity on the device's drags, then the
         // keys before the pad, then the menus, which see what the steering left.
@@ -108,8 +109,8 @@ public sealed class ComfortSettings
 
     public bool Fullscreen
     {
-        get => DisplaySettings.Fullscreen;
-        set => DisplaySettings.Set(_world.Prefs, value);
+        get => _display.Fullscreen;
+        set => _display.Set(value);
     }
 
     private void Store(string key, int value)

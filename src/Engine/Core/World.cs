@@ -50,6 +50,12 @@ public sealed class WorldOptions
     /// builds and compiles nothing in the middle of play. Tests leave it off for speed.
     /// </summary>
     public bool WarmUpDuringLoads { get; init; }
+
+    /// <summary>
+    /// Shared data assets the host gives the world, each under its own type, in place of any the catalogue would
+    /// make of that type: how the host hands the game's content its switches (which pilot plays, say).
+    /// </summary>
+    public IReadOnlyList<object> Assets { get; init; } = Array.Empty<object>();
 }
 
 /// <summary>
@@ -94,7 +100,11 @@ public sealed partial class World : IDisposable
         Current = this;
         InitServices();
         if (options.WarmUpDuringLoads) CodeWarmUp.Start(AssetTypes(catalog));
-        foreach (var (type, create) in catalog.Assets) _assets[type] = create(this);
+        foreach (var asset in options.Assets) _assets[asset.GetType()] = asset;
+        foreach (var (type, create) in catalog.Assets)
+        {
+            if (!_assets.ContainsKey(type)) _assets[type] = create(this);
+        }
     }
 
     private static IEnumerable<Type> AssetTypes(SceneCatalog catalog)

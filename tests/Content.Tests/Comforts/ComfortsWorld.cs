@@ -28,7 +28,6 @@ internal static class ComfortsWorld
 
     public static void ResetStatics()
     {
-        DisplaySettings.Fullscreen = false;
         GameControl.m_Current = null!;
         TouchControl.m_Current = null!;
         CameraControl.m_Current = null!;
