@@ -28,6 +28,9 @@ public sealed class HumanPilot : Autopilot
     private float _fingerX, _ringX;
     private bool _aimDecided;
 
+    /// <summary>Cost of a lane right at a block's edge; it falls off to nothing at the margin.</summary>
+    public const float EdgeCost = 60f;
+
     public HumanLimits Limits { get; set; } = new();
 
     /// <summary>Seeds the pilot's own draws (reaction times and slips), apart from the game's random.</summary>
@@ -61,27 +64,27 @@ public sealed class HumanPilot : Autopilot
     }
 
     // A player who knows the hand is unsure keeps further from the blocks.
-    protected override float Margin => base.Margin + Limits.Noise;
+    protected internal override float Margin => base.Margin + Limits.Noise;
 
     // A crossing in front of a block is judged with the hand's lateness in mind.
-    protected override float ReactionAllowance => Limits.ReactionTime + 2f * Limits.ReactionSpread + Limits.DecisionInterval;
+    protected internal override float ReactionAllowance => Limits.ReactionTime + 2f * Limits.ReactionSpread + Limits.DecisionInterval;
 
     // Standing in a block's way, the side that is cleared before the block arrives is the way out.
-    protected override float LeavingCost(float fromX, float toX, float minX, float maxX, float ahead, float forwardSpeed, float sideSpeed)
+    protected internal override float LeavingCost(float fromX, float toX, float minX, float maxX, float ahead, float forwardSpeed, float sideSpeed)
     {
         if (fromX < minX || fromX > maxX || (toX >= minX && toX <= maxX)) return 0f;
         var exit = toX > fromX ? maxX - fromX : fromX - minX;
-        return forwardSpeed * (ReactionAllowance + exit / sideSpeed) > ahead ? 400f : 0f;
+        return forwardSpeed * (ReactionAllowance + exit / sideSpeed) > ahead ? RunPolicy.CrossingCost : 0f;
     }
 
     // Graded, so that between two blocks the middle of the gap is the cheapest place to be.
-    protected override float NearCost(float gap)
+    protected internal override float NearCost(float gap)
     {
         var t = 1f - gap / Margin;
-        return 60f * t * t;
+        return EdgeCost * t * t;
     }
 
-    protected override float LaneTarget(Player player)
+    protected internal override float LaneTarget(Player player)
     {
         var now = Time.GameTime;
         if (now >= _nextLook)
@@ -99,7 +102,7 @@ public sealed class HumanPilot : Autopilot
         return _lane.At(now);
     }
 
-    protected override float? AimTarget(Player player)
+    protected internal override float? AimTarget(Player player)
     {
         var now = Time.GameTime;
         if (now >= _nextAimLook)
@@ -134,7 +137,7 @@ public sealed class HumanPilot : Autopilot
         return _ball.At(now);
     }
 
-    protected override bool Sees(Collider c)
+    protected internal override bool Sees(Collider c)
     {
         if (_view.Contains(c.BoundsMin, c.BoundsMax))
         {
@@ -144,7 +147,7 @@ public sealed class HumanPilot : Autopilot
         return _remembered.Contains(c);
     }
 
-    protected override bool Sees(Enemy e)
+    protected internal override bool Sees(Enemy e)
     {
         var p = e.Transform.Position;
         return _view.Contains(p - new Vector3(0.5f, 0f, 0.5f), p + new Vector3(0.5f, 2f, 0.5f));
