@@ -49,7 +49,7 @@ public sealed class InputFrame
 
     public void SetMouseButton(int button, bool held) => MouseButtons[button] = held;
 
-    /// <summary>Whether mouse button <paramref name="button"/> is held in this frame (for wrappers that rewrite input).</summary>
+    /// <summary>Whether mouse button <paramref name="button"/> is held in this frame (for filters that rewrite input).</summary>
     public bool IsMouseButtonHeld(int button) => MouseButtons[button];
 
     public int TouchPointCount => TouchPoints.Count;
