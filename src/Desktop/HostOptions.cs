@@ -90,6 +90,14 @@ internal sealed record HostOptions
     /// <summary>--autoplay-human: the pilot held to a person's limits plays instead of the autopilot.</summary>
     public bool AutoplayHuman { get; init; }
 
+    /// <summary>The pilot the world's gameplay scenes get, from the --autoplay options.</summary>
+    public Content.Bots.PilotOptions Pilots => new()
+    {
+        Enabled = AutoplayRequested,
+        Human = AutoplayHuman,
+        Policy = AutoplayIntoBlocks ? Content.Bots.AutopilotPolicy.IntoBlocks : Content.Bots.AutopilotPolicy.Good,
+    };
+
     /// <summary>A level file to play instead of the shipped levels (--level).</summary>
     public string? LevelFile { get; init; }
 

@@ -43,10 +43,6 @@ internal static class Program
             Console.WriteLine($"quillamo {Version}");
             return ExitOk;
         }
-        Ostrel.Quillamo.Content.Bots.Autopilot.EnabledForScenes = options.AutoplayRequested;
-        if (options.AutoplayIntoBlocks) Ostrel.Quillamo.Content.Bots.Autopilot.PolicyForScenes = Ostrel.Quillamo.Content.Bots.AutopilotPolicy.IntoBlocks;
-        Ostrel.Quillamo.Content.Bots.HumanPilot.ChosenForScenes = options.AutoplayHuman;
-
         var missing = ContentFiles.MissingForStart(ContentFiles.BaseDirectory);
         if (missing != null) return Fail(ExitFailure, missing);
 
