@@ -9,7 +9,6 @@ public static class GameContent
 {
     public const string SplashScene = "Splash";
     public const string MenuScene = "Menu";
-    public const int LevelCount = 13;
 
     /// <summary>Every scene by build index and name: 0 the splash, 1–13 the levels, then the menu and the tool scenes.</summary>
     public static SceneCatalog Scenes { get; } = Build(ScenePieces.Game);
@@ -38,7 +37,7 @@ public static class GameContent
     /// <summary>The level (1-based) a scene plays when opened directly, or 0 for a scene that is no level.</summary>
     public static int LevelOfScene(string scene)
     {
-        for (var n = 1; n <= LevelCount; n++)
+        for (var n = 1; n <= DataStorage.LevelCount; n++)
         {
             if (string.Equals(scene, LevelScene(n), StringComparison.Ordinal)) return n;
         }
@@ -55,9 +54,10 @@ public static class GameContent
         catalog.AddAsset(_ => Catalogue.ItemCatalogue.Create());
         catalog.AddAsset(_ => new GameSettings());
         catalog.AddAsset(w => Templates.GameTemplates.Create(w, w.GetAsset<DataStorage>(), w.GetAsset<Items>()));
+        catalog.AddAsset(_ => new Rig.RigCamera());
 
         catalog.Add(SplashScene, scene => SplashSceneBuilder.Build(scene, MenuScene));
-        for (var n = 1; n <= LevelCount; n++)
+        for (var n = 1; n <= DataStorage.LevelCount; n++)
         {
             var index = n - 1;
             catalog.Add(LevelScene(n), scene => GameplaySceneBuilder.Build(scene, index, titleFirst: false, pieces));
@@ -71,18 +71,9 @@ public static class GameContent
     // A lit floor and a cube under a camera, for trying out rendering.
     private static void BuildSandbox(Scene scene)
     {
-        var cam = scene.Create("Main Camera", "MainCamera");
-        cam.Transform.Position = new Vector3(0, 4, -8);
-        cam.Transform.LookAt(new Vector3(0, 0.5f, 0));
-        cam.AddComponent<Camera>();
-        var sun = scene.Create("Sun");
-        sun.Transform.Rotation = MathX.Euler(50, -30, 0);
-        sun.AddComponent<Light>();
-        var floor = scene.Create("Floor", "Floor");
-        floor.Transform.LocalScale = new Vector3(1, 1, 1);
-        floor.AddComponent<MeshRenderer>().Configure(Mesh.Plane, new Material("Grass", Color.FromHex("#6DBE45")));
-        var cube = scene.Create("Cube");
-        cube.Transform.Position = new Vector3(0, 0.5f, 0);
-        cube.AddComponent<MeshRenderer>().Configure(Mesh.Cube, new Material("Crate", Color.FromHex("#E8553B")));
+        Sandbox.AddCamera(scene, new Vector3(0, 4, -8), new Vector3(0, 0.5f, 0));
+        Sandbox.AddSun(scene);
+        Sandbox.AddFloor(scene, 1f);
+        Sandbox.AddCube(scene, "Cube", new Vector3(0, 0.5f, 0), new Material("Crate", Color.FromHex("#E8553B")));
     }
 }

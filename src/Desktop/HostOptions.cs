@@ -55,7 +55,7 @@ internal sealed record HostOptions
     /// <summary>The --help text: options, controls, where the data folder is here and the exit codes.</summary>
     public static string HelpText(Func<string, string?> getEnv)
     {
-        var folder = Ostrel.Engine.Storage.DataDirectory.DefaultPath(getEnv) ?? "(none: HOME is not set; pass --data-dir)";
+        var folder = Ostrel.Engine.Storage.DataDirectory.DefaultPath(GameFolder.Data, getEnv) ?? "(none: HOME is not set; pass --data-dir)";
         return Usage + "\n\n" + Controls + "\n" + "data folder (progress, settings, log, analytics):\n  " + folder
             + "\n  --data-dir DIR puts it elsewhere\n\n" + ExitCodes;
     }
@@ -91,6 +91,14 @@ internal sealed record HostOptions
 
     /// <summary>--autoplay-human: the pilot held to a person's limits plays instead of the autopilot.</summary>
     public bool AutoplayHuman { get; init; }
+
+    /// <summary>The pilot the world's gameplay scenes get, from the --autoplay options.</summary>
+    public Content.Bots.PilotOptions Pilots => new()
+    {
+        Enabled = AutoplayRequested,
+        Human = AutoplayHuman,
+        Policy = AutoplayIntoBlocks ? Content.Bots.AutopilotPolicy.IntoBlocks : Content.Bots.AutopilotPolicy.Good,
+    };
 
     /// <summary>A level file to play instead of the shipped levels (--level).</summary>
     public string? LevelFile { get; init; }

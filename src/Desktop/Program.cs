@@ -44,17 +44,13 @@ internal static class Program
             Console.WriteLine($"quillamo {Version}");
             return ExitOk;
         }
-        Ostrel.Quillamo.Content.Bots.Autopilot.EnabledForScenes = options.AutoplayRequested;
-        if (options.AutoplayIntoBlocks) Ostrel.Quillamo.Content.Bots.Autopilot.PolicyForScenes = Ostrel.Quillamo.Content.Bots.AutopilotPolicy.IntoBlocks;
-        Ostrel.Quillamo.Content.Bots.HumanPilot.ChosenForScenes = options.AutoplayHuman;
-
         var missing = ContentFiles.MissingForStart(ContentFiles.BaseDirectory);
         if (missing != null) return Fail(ExitFailure, missing);
 
         // The level files are the one content a person may edit; a bad one is a clear line, not a crash later.
         try
         {
-            _ = Ostrel.Quillamo.Content.Scenes.GameplaySceneBuilder.Levels;
+            _ = Ostrel.Quillamo.Content.Levels.ShippedLevels.All;
         }
         catch (Ostrel.Quillamo.Content.Levels.LevelFileException e)
         {
@@ -86,7 +82,7 @@ internal static class Program
         string dataDir;
         try
         {
-            dataDir = DataDirectory.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+            dataDir = DataDirectory.Resolve(options.DataDir, GameFolder.Data, Environment.GetEnvironmentVariable);
         }
         catch (IOException e)
         {

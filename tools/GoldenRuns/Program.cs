@@ -9,7 +9,7 @@ using Ostrel.Quillamo.Content.Replays;
 var dir = args.Length > 0 ? args[0] : Path.Combine(RepoRoot(), "tests", "Content.Tests", "Replays", "Golden");
 Directory.CreateDirectory(dir);
 var changed = 0;
-for (var level = 1; level <= GameContent.LevelCount; level++)
+for (var level = 1; level <= Ostrel.Quillamo.Definitions.DataStorage.LevelCount; level++)
 {
     var path = Path.Combine(dir, GoldenRuns.FileName(level));
     string? before = null;

@@ -33,32 +33,24 @@ public static class GoldenRuns
     public static Replay RecordAutopilot(SceneCatalog catalog, string scene, string buildVersion, int seed,
         (string Name, byte[] Bytes)? levelFile = null, Action<TestWorld, int>? everyFrame = null)
     {
-        var pilotForScenes = Autopilot.EnabledForScenes;
-        Autopilot.EnabledForScenes = false;
-        try
+        // The world gets no pilot options, so its scene has only the pilot added here.
+        using var w = TestWorld.Create(catalog, seed, skipPresentation: true);
+        w.Input.ScreenWidth = 540;
+        w.Input.ScreenHeight = 960;
+        GameContent.StartAt(w.World, scene);
+        var pilot = w.CreateObject("Autopilot").AddComponent<Autopilot>();
+        pilot.Policy = AutopilotPolicy.Good;
+        pilot.KeepPlaying = false;
+        Replay? done = null;
+        var recorder = new RunRecorder(w.World, buildVersion) { Finished = r => done = r, LevelFile = levelFile };
+        w.World.Input.AddFilter(recorder, InputStage.Record);
+        for (var i = 0; done == null; i++)
         {
-            using var w = TestWorld.Create(catalog, seed, skipPresentation: true);
-            w.Input.ScreenWidth = 540;
-            w.Input.ScreenHeight = 960;
-            GameContent.StartAt(w.World, scene);
-            var pilot = w.CreateObject("Autopilot").AddComponent<Autopilot>();
-            pilot.Policy = AutopilotPolicy.Good;
-            pilot.KeepPlaying = false;
-            Replay? done = null;
-            var recorder = new RunRecorder(w.World, buildVersion) { Finished = r => done = r, LevelFile = levelFile };
-            w.World.Input.AddFilter(recorder, InputStage.Record);
-            for (var i = 0; done == null; i++)
-            {
-                if (i > MaxFrames) throw new InvalidOperationException($"the autopilot did not finish {scene} within {MaxFrames} frames");
-                everyFrame?.Invoke(w, i);
-                w.Step();
-            }
-            return done;
+            if (i > MaxFrames) throw new InvalidOperationException($"the autopilot did not finish {scene} within {MaxFrames} frames");
+            everyFrame?.Invoke(w, i);
+            w.Step();
         }
-        finally
-        {
-            Autopilot.EnabledForScenes = pilotForScenes;
-        }
+        return done;
     }
 
     /// <summary>One line per run, the same for equal runs: what a regeneration prints the differences of.</summary>

@@ -23,6 +23,7 @@ internal sealed class InputCodec
         Stick = 32,
         Screen = 64,
         Flags = 128,
+        HeldDrag = 256,
     }
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
@@ -40,6 +41,7 @@ internal sealed class InputCodec
     private int _height = 960;
     // Bit 0 focus, bit 1 pad connected.
     private byte _flags = 1;
+    private float? _heldDrag;
 
     public void Write(BinaryWriter w, InputFrame f)
     {
@@ -56,6 +58,7 @@ internal sealed class InputCodec
         if (f.ScreenWidth != _width || f.ScreenHeight != _height) changed |= Changed.Screen;
         var flags = (byte)((f.HasFocus ? 1 : 0) | (f.GamepadConnected ? 2 : 0));
         if (flags != _flags) changed |= Changed.Flags;
+        if (f.HeldDrag != _heldDrag) changed |= Changed.HeldDrag;
 
         w.Write((ushort)changed);
         if ((changed & Changed.Mouse) != 0) WriteVector(w, _mouse = f.MousePosition);
@@ -82,13 +85,19 @@ internal sealed class InputCodec
             w.Write(_height = f.ScreenHeight);
         }
         if ((changed & Changed.Flags) != 0) w.Write(_flags = flags);
+        if ((changed & Changed.HeldDrag) != 0)
+        {
+            _heldDrag = f.HeldDrag;
+            w.Write(_heldDrag.HasValue);
+            if (_heldDrag is { } reach) w.Write(reach);
+        }
     }
 
     /// <summary>Reads the next frame's changes; throws <see cref="InvalidDataException"/> on values no device gives.</summary>
     public void Read(BinaryReader r)
     {
         var changed = (Changed)r.ReadUInt16();
-        if ((ushort)changed >= (ushort)Changed.Flags << 1) throw new InvalidDataException("unknown input fields");
+        if ((ushort)changed >= (ushort)Changed.HeldDrag << 1) throw new InvalidDataException("unknown input fields");
         if ((changed & Changed.Mouse) != 0) _mouse = ReadVector(r);
         if ((changed & Changed.MouseButtons) != 0)
         {
@@ -131,6 +140,18 @@ internal sealed class InputCodec
             _flags = r.ReadByte();
             if (_flags > 3) throw new InvalidDataException("unknown frame flags");
         }
+        if ((changed & Changed.HeldDrag) != 0)
+        {
+            var held = r.ReadByte();
+            if (held > 1) throw new InvalidDataException("a held drag that is neither there nor not");
+            _heldDrag = null;
+            if (held == 1)
+            {
+                var reach = r.ReadSingle();
+                if (!float.IsFinite(reach) || MathF.Abs(reach) > 100f) throw new InvalidDataException("a held drag beyond any screen");
+                _heldDrag = reach;
+            }
+        }
     }
 
     public int ScreenWidth => _width;
@@ -155,6 +176,7 @@ internal sealed class InputCodec
         f.ScreenHeight = _height;
         f.HasFocus = (_flags & 1) != 0;
         f.GamepadConnected = (_flags & 2) != 0;
+        f.HeldDrag = _heldDrag;
     }
 
     private bool SameTouches(InputFrame f)

@@ -139,7 +139,7 @@ public static class ReplayFile
         var scene = Text(r, 64, "scene");
         if (scene.Length == 0) throw new InvalidDataException("no scene named");
         var level = r.ReadInt32();
-        if (level is < 0 or > GameContent.LevelCount) throw new InvalidDataException($"level {level}");
+        if (level is < 0 or > Ostrel.Quillamo.Definitions.DataStorage.LevelCount) throw new InvalidDataException($"level {level}");
         var levelName = Text(r, 255, "level file name");
         var levelBytes = Bytes(r, Levels.LevelFileReader.MaxFileBytes, "level file");
         if ((level == 0) != (levelBytes.Length > 0)) throw new InvalidDataException(level == 0 ? "a level file's run without the level file" : "a shipped level's run with a level file");

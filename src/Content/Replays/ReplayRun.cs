@@ -1,6 +1,5 @@
 using System.IO;
 using Ostrel.Engine.Input;
-using Ostrel.Quillamo.Content.Bots;
 
 namespace Ostrel.Quillamo.Content.Replays;
 
@@ -15,10 +14,9 @@ public static class ReplayRun
     {
         var catalog = ReplayPlayback.CatalogFor(replay);
         var dir = Path.Combine(Path.GetTempPath(), "quillamo-replay-" + Guid.NewGuid().ToString("N"));
-        var pilotForScenes = Autopilot.EnabledForScenes;
-        Autopilot.EnabledForScenes = false;
         try
         {
+            // No pilot options: the scene gets no autopilot, and the recorded input alone plays.
             using var world = new World(catalog, new WorldOptions
             {
                 DataDirectory = dir,
@@ -39,7 +37,6 @@ public static class ReplayRun
         }
         finally
         {
-            Autopilot.EnabledForScenes = pilotForScenes;
             try
             {
                 Directory.Delete(dir, recursive: true);

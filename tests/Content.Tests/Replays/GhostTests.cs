@@ -17,7 +17,7 @@ public class GhostTests
     public void The_ghost_of_a_run_runs_where_its_runner_ran_see_through_without_a_collider_or_allocations()
     {
         var best = ReplayFile.Read(Path.Combine(RepoPaths.Root, "tests", "Content.Tests", "Replays", "Golden", GoldenRuns.FileName(1)));
-        SceneWorld.ResetStatics();
+        GameStatics.Reset();
         // The same run played again beside its own ghost: the two must stand together from the start tap on.
         using var w = TestWorld.Create(ReplayPlayback.CatalogFor(best));
         var playback = new ReplayPlayback(best);

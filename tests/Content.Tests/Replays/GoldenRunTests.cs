@@ -13,7 +13,7 @@ public class GoldenRunTests
 {
     public static IEnumerable<object[]> Levels()
     {
-        for (var n = 1; n <= GameContent.LevelCount; n++) yield return [n];
+        for (var n = 1; n <= Ostrel.Quillamo.Definitions.DataStorage.LevelCount; n++) yield return [n];
     }
 
     [Theory]
@@ -24,7 +24,7 @@ public class GoldenRunTests
         var recorded = ReplayFile.Read(path);
         Assert.Equal(ReplayOutcome.Won, recorded.Outcome);
 
-        SceneWorld.ResetStatics();
+        GameStatics.Reset();
         var played = ReplayRun.Play(recorded);
         Assert.True(played.Matches && played.FirstDivergence == 0,
             $"{played.Summary()}\n  was {GoldenRuns.Describe(level, recorded)}\n  now {GoldenRuns.Describe(level, played.Outcome, played.Coins, played.ResultFrame, played.Position)}\n"

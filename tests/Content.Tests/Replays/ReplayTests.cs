@@ -10,14 +10,14 @@ public class ReplayTests
     [Fact]
     public void A_recorded_run_survives_its_file_and_replays_to_the_same_result()
     {
-        SceneWorld.ResetStatics();
+        GameStatics.Reset();
         var recorded = GoldenRuns.Record(1, "test");
         Assert.Equal(ReplayOutcome.Won, recorded.Outcome);
         var read = ReplayFile.Decode("run.qrp", ReplayFile.Encode(recorded));
         Assert.Equal(recorded.FrameCount, read.FrameCount);
         Assert.Equal(recorded.Positions, read.Positions);
 
-        SceneWorld.ResetStatics();
+        GameStatics.Reset();
         var played = ReplayRun.Play(read);
         Assert.True(played.Matches, played.Summary());
         Assert.Equal(0, played.FirstDivergence);
@@ -32,7 +32,7 @@ public class ReplayTests
         var steps = (float[])recorded.Steps.Clone();
         steps[600] = 0.09f;
 
-        SceneWorld.ResetStatics();
+        GameStatics.Reset();
         var played = ReplayRun.Play(recorded with { Steps = steps });
         Assert.Equal(601, played.FirstDivergence);
         Assert.Contains("first diverged at frame 601 of 1887: runner at (", played.Summary());
@@ -42,7 +42,7 @@ public class ReplayTests
     public void A_run_paused_on_the_way_and_a_run_of_a_level_file_replay_the_same()
     {
         // P pauses; after half a second P again starts the 3-2-1, which counts in the recorded real time.
-        SceneWorld.ResetStatics();
+        GameStatics.Reset();
         var paused = GoldenRuns.RecordAutopilot(GameContent.Scenes, GameContent.LevelScene(2), "test", 5, everyFrame: (w, i) =>
         {
             if (i is 400 or 430) w.Input.PressKey(Engine.Input.Key.P);
@@ -50,7 +50,7 @@ public class ReplayTests
         });
         Assert.Contains(paused.States, s => FrameState.Paused(s));
         Assert.Equal(ReplayOutcome.Won, paused.Outcome);
-        SceneWorld.ResetStatics();
+        GameStatics.Reset();
         var played = ReplayRun.Play(ReplayFile.Decode("paused.qrp", ReplayFile.Encode(paused)));
         Assert.True(played.Matches && played.FirstDivergence == 0, played.Summary());
         // The pause took game time from nobody: the ghost's track and the run's length leave it out.
@@ -61,12 +61,12 @@ public class ReplayTests
         var file = System.IO.Path.Combine(RepoPaths.Root, "docs", "example-level.json");
         var bytes = System.IO.File.ReadAllBytes(file);
         var level = Content.Levels.LevelFileReader.Parse("example-level.json", bytes);
-        SceneWorld.ResetStatics();
+        GameStatics.Reset();
         var custom = GoldenRuns.RecordAutopilot(Content.Scenes.CustomLevelScene.Catalog(level), Content.Scenes.CustomLevelScene.SceneName, "test", 1, ("example-level.json", bytes));
         var read = ReplayFile.Decode("custom.qrp", ReplayFile.Encode(custom));
         Assert.Equal(0, read.LevelNumber);
         Assert.Equal(bytes, read.LevelFile);
-        SceneWorld.ResetStatics();
+        GameStatics.Reset();
         played = ReplayRun.Play(read);
         Assert.True(played.Matches && played.FirstDivergence == 0, played.Summary());
     }
