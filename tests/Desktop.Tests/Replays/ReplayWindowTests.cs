@@ -60,4 +60,57 @@ public class ReplayWindowTests
         // Playing a run back never writes the player's save.
         Assert.Equal(saveBefore, File.ReadAllText(Path.Combine(host.DataDir, "preferences.json")));
     }
+
+    // The golden run of level 1 in the window: paused and resumed with Space, then at four times the speed.
+    private const string WatchScript = """
+        $HOST --replay "$GOLDEN" --frames 100000 --data-dir "$DATA/ignored" > "$DATA/out.txt" 2>&1 &
+        pid=$!
+        i=0
+        until grep -q "desktop host: scene" "$DATA/out.txt" 2>/dev/null; do
+          i=$((i+1)); [ $i -gt 300 ] && { echo "host never got ready"; cat "$DATA/out.txt"; kill $pid; exit 3; }
+          sleep 0.1
+        done
+        win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
+        sleep 0.5
+        hold() {
+          xdotool keydown --window "$win" "$1"
+          n=0
+          until grep -q "$2" "$DATA/out.txt" 2>/dev/null; do
+            n=$((n+1)); [ $n -gt 100 ] && break
+            sleep 0.1
+          done
+          xdotool keyup --window "$win" "$1"; sleep 0.3
+        }
+        hold space "replay paused"
+        hold space "replay resumed"
+        hold 4 "replay at x4"
+        n=0
+        until grep -q "the recording: " "$DATA/out.txt" 2>/dev/null; do
+          n=$((n+1)); [ $n -gt 900 ] && break
+          sleep 0.1
+        done
+        kill $pid
+        wait $pid
+        exit 0
+        """;
+
+    [SkippableFact]
+    public void A_recording_plays_in_the_window_with_pause_and_speed_and_says_it_matched()
+    {
+        var noX = HostRunner.NoXServer();
+        Skip.If(noX != null, noX);
+        Skip.If(HostRunner.Which("xdotool") == null, "xdotool is not installed (.ci/run installs it)");
+        using var host = new HostRunner();
+        var golden = Path.Combine(System.AppContext.BaseDirectory, "..", "..", "..", "..", "Content.Tests", "Replays", "Golden", "level-01.qrp");
+        var env = new Dictionary<string, string?>(s_noAudio) { ["GOLDEN"] = Path.GetFullPath(golden) };
+        var r = host.RunUnderX(WatchScript, timeoutSeconds: 150, env: env);
+        var output = File.ReadAllText(Path.Combine(host.DataDir, "out.txt"));
+        Assert.True(r.ExitCode == 0, r + "\n--- output\n" + output);
+        foreach (var line in new[] { "replay paused", "replay resumed", "replay at x4", "replay matches the recording: won with 300 coins in 1887 frames" })
+        {
+            Assert.True(output.Contains(line, System.StringComparison.Ordinal), line + " not in\n" + output);
+        }
+        // The replay's world kept its data in a folder of its own, not where --data-dir pointed.
+        Assert.False(Directory.Exists(Path.Combine(host.DataDir, "ignored")));
+    }
 }
