@@ -106,7 +106,9 @@ public sealed class RunRecorder : IInputFilter
         var player = Player.CurrentPlayer;
         var position = player != null && player.SceneObject.ActiveInHierarchy ? player.Transform.Position : Vector3.Zero;
         var state = FrameState.Of(_world);
-        _steps.Add(_world.Clock.RealDeltaTime);
+        // The world takes no more than the clamped step of a frame, paused or not; a machine that slept an hour
+        // with the game open records one tenth of a second.
+        _steps.Add(GameClock.Clamp(_world.Clock.RealDeltaTime));
         _positions.Add(position);
         _coins.Add(_world.TryGetAsset<DataStorage>(out var data) ? data.LevelCoin : 0);
         _states.Add(state);
