@@ -26,6 +26,9 @@ internal static class LevelBench
     /// <summary>Print every frame over 16.7 ms as it happens.</summary>
     public static bool SlowFrames;
 
+    /// <summary>Print every steady-state frame that allocates, with the phases and behaviours that did.</summary>
+    public static bool AllocFrames;
+
     private static FrameProfile? _slowProfile;
 
     private static readonly double[] Times = new double[60 * 120];
@@ -144,6 +147,17 @@ internal static class LevelBench
         if (child.ExitCode != 0) throw new InvalidOperationException($"the level bench ({arguments}) exited with {child.ExitCode}");
     }
 
+    private static void PrintAllocations(int level, int frame, long bytes)
+    {
+        Console.WriteLine($"  frame {frame} of level {level} allocated {bytes} B");
+        foreach (var phase in Enum.GetValues<FrameProfile.Phase>())
+        {
+            if (_slowProfile!.BytesPerFrame(phase) > 0) Console.WriteLine($"    {phase,-16} {_slowProfile.BytesPerFrame(phase):F0} B");
+        }
+        foreach (var (name, _, b) in _slowProfile!.TopBehaviours(int.MaxValue)) if (b > 0) Console.WriteLine($"    {name,-32} {b:F0} B");
+        foreach (var (template, built, _) in _slowProfile.Spawns) if (built > 0) Console.WriteLine($"    built {built} {template}");
+    }
+
     private static LevelResult RunLevel(TestWorld w, int n, int play, bool presentation, FrameProfile? profile, bool sample)
     {
         w.LoadScene("Level_" + n);
@@ -165,10 +179,19 @@ internal static class LevelBench
         {
             var state = GameControl.Current?.m_GameState ?? GameControl.State_Lose;
             if (state is GameControl.State_End or GameControl.State_Lose) break;
-            if (SlowFrames) w.World.Profile = _slowProfile = new FrameProfile();
+            var traceBytes = AllocFrames && sample;
+            // One profile reset every frame: its tables keep their room, so only the frame's own bytes are counted.
+            if (SlowFrames || traceBytes)
+            {
+                _slowProfile ??= new FrameProfile();
+                _slowProfile.Reset();
+                w.World.Profile = _slowProfile;
+            }
+            var frameBytes = traceBytes ? GC.GetAllocatedBytesForCurrentThread() : 0;
             tick.Restart();
             w.World.Frame(TestWorld.DefaultDelta);
             times[frames++] = tick.Elapsed.TotalMilliseconds * 1000.0;
+            if (traceBytes && GC.GetAllocatedBytesForCurrentThread() - frameBytes is var allocated and > 0) PrintAllocations(n, frames - 1, allocated);
             if (SlowFrames && times[frames - 1] > 16_700)
             {
                 Console.WriteLine($"  slow frame {frames - 1} of level {n}: {times[frames - 1] / 1000.0:F1} ms");

@@ -16,8 +16,9 @@ public sealed class FrameProfile
 
     private readonly long[] _phaseTicks = new long[Enum.GetValues<Phase>().Length];
     private readonly long[] _phaseBytes = new long[Enum.GetValues<Phase>().Length];
-    private readonly Dictionary<Type, (long Ticks, long Bytes)> _updates = new();
-    private readonly Dictionary<Type, (long Ticks, long Bytes)> _lateUpdates = new();
+    // Sized up front so that a profile reset every frame counts none of its own bytes against the frame.
+    private readonly Dictionary<Type, (long Ticks, long Bytes)> _updates = new(256);
+    private readonly Dictionary<Type, (long Ticks, long Bytes)> _lateUpdates = new(256);
 
     public long Frames { get; internal set; }
 
@@ -52,7 +53,7 @@ public sealed class FrameProfile
         sum = (sum.Ticks + now.Ticks - since.Ticks, sum.Bytes + now.Bytes - since.Bytes);
     }
 
-    private readonly Dictionary<string, (int Built, int Reused)> _spawns = new();
+    private readonly Dictionary<string, (int Built, int Reused)> _spawns = new(128);
 
     internal void AddSpawn(Template template, bool reused)
     {
