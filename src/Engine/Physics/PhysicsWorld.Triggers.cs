@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Ostrel.Engine.Core;
 
@@ -34,6 +35,12 @@ public sealed partial class PhysicsWorld
     }
     private readonly List<TriggerPair> _entered = new();
 
+    // The pairs found overlapping by the last pass, and those of this pass while it runs. A pair neither of whose
+    // colliders changed shape since is still overlapping, so a pass tests only the pairs of colliders that moved.
+    private readonly List<TriggerPair> _overlaps = new();
+    private readonly List<TriggerPair> _overlapsNow = new();
+    private int _triggerRegistry = -1;
+
     /// <summary>
     /// Finds every pair of live colliders, at least one a trigger, whose shapes overlap now, and raises
     /// OnTriggerEnter on both objects for pairs that did not overlap at the previous step. Events go out ordered by
@@ -44,45 +51,54 @@ public sealed partial class PhysicsWorld
     {
         _triggerPass++;
         _entered.Clear();
+        _overlapsNow.Clear();
         if (_triggerPass % PairMemory == 0) ForgetStalePairs();
         if (_triggers.Count == 0)
         {
+            _overlaps.Clear();
             return;
         }
         FlushMoving();
-        PrepareSweep();
-        var large = _grid.Large;
-        for (var t = 0; t < _triggers.Count; t++)
+        UpdateSweepKeys();
+        // After a registration, or a change in which colliders may pair, every pair is tested as on the first pass.
+        var full = _triggerRegistry != _registryVersion;
+        _triggerRegistry = _registryVersion;
+        if (full)
         {
-            var trigger = _triggers[t];
-            if (!Participates(trigger)) continue;
-            var stamp = NextStamp();
-            if (trigger.Record.Cells.Large)
-            {
-                for (var i = 0; i < _colliders.Count; i++) TestPair(trigger, _colliders[i], stamp);
-                continue;
-            }
-            // Every collider that overlaps the trigger overlaps it along z; the sorted run holds those in a window.
-            var minZ = trigger.Record.Shape.Min.Z;
-            var maxZ = trigger.Record.Shape.Max.Z;
-            for (var i = FirstAtOrAbove(minZ - _sweepMaxLength); i < _sweepCount && _sweepKeys[i] <= maxZ; i++)
-            {
-                var other = _sweep[i];
-                if (other.Record.Cells.Large || other.Record.Shape.Max.Z < minZ) continue;
-                TestPair(trigger, other, stamp);
-            }
-            for (var i = 0; i < large.Count; i++) TestPair(trigger, large[i], stamp);
-            // The long ones from a packed copy of their boxes: most triggers touch one or two of them.
-            var tMin = trigger.Record.Shape.Min;
-            var tMax = trigger.Record.Shape.Max;
-            for (var i = 0; i < _sweepLong.Count; i++)
-            {
-                ref var lo = ref _longMin[i];
-                ref var hi = ref _longMax[i];
-                if (lo.X > tMax.X || hi.X < tMin.X || lo.Y > tMax.Y || hi.Y < tMin.Y || lo.Z > tMax.Z || hi.Z < tMin.Z) continue;
-                TestPair(trigger, _sweepLong[i], stamp);
-            }
+            for (var t = 0; t < _triggers.Count; t++) TestAround(_triggers[t]);
+            for (var i = 0; i < _colliders.Count; i++) _colliders[i].Record.TriggerStamp = _colliders[i].Record.ShapeStamp;
         }
+        else
+        {
+            // Only colliders on the moving list can have changed shape since the last pass.
+            for (var m = 0; m < _moving.Count; m++)
+            {
+                var c = _moving[m];
+                if (c.Record.TriggerStamp == c.Record.ShapeStamp) continue;
+                if (c.IsTrigger)
+                {
+                    TestAround(c);
+                    continue;
+                }
+                if (!Participates(c)) continue;
+                for (var t = 0; t < _triggers.Count; t++) TestPair(_triggers[t], c, 0);
+            }
+            // The overlaps of colliders that kept their shapes hold; those of a moved one were tested above.
+            for (var i = 0; i < _overlaps.Count; i++)
+            {
+                var pair = _overlaps[i];
+                if (pair.First.Record.ShapeStamp != pair.First.Record.TriggerStamp || pair.Second.Record.ShapeStamp != pair.Second.Record.TriggerStamp) continue;
+                ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairStates, pair.Key);
+                if (Unsafe.IsNullRef(ref state) || state.TestedPass == _triggerPass) continue;
+                state.TestedPass = _triggerPass;
+                state.OverlapPass = _triggerPass;
+                _overlapsNow.Add(pair);
+            }
+            for (var m = 0; m < _moving.Count; m++) _moving[m].Record.TriggerStamp = _moving[m].Record.ShapeStamp;
+        }
+        _overlaps.Clear();
+        _overlaps.AddRange(_overlapsNow);
+        _overlapsNow.Clear();
         if (_entered.Count == 0) return;
         if (_entered.Count > 1) _entered.Sort(ByPair);
         for (var i = 0; i < _entered.Count; i++)
@@ -92,6 +108,40 @@ public sealed partial class PhysicsWorld
             Notify(pair.Second, pair.First);
         }
         _entered.Clear();
+    }
+
+    // Tests the trigger against every collider whose box may overlap its own.
+    private void TestAround(Collider trigger)
+    {
+        if (!Participates(trigger)) return;
+        var stamp = NextStamp();
+        if (trigger.Record.Cells.Large)
+        {
+            for (var i = 0; i < _colliders.Count; i++) TestPair(trigger, _colliders[i], stamp);
+            return;
+        }
+        SortSweep();
+        // Every collider that overlaps the trigger overlaps it along z; the sorted run holds those in a window.
+        var minZ = trigger.Record.Shape.Min.Z;
+        var maxZ = trigger.Record.Shape.Max.Z;
+        for (var i = FirstAtOrAbove(minZ - _sweepMaxLength); i < _sweepCount && _sweepKeys[i] <= maxZ; i++)
+        {
+            var other = _sweep[i];
+            if (other.Record.Cells.Large || other.Record.Shape.Max.Z < minZ) continue;
+            TestPair(trigger, other, stamp);
+        }
+        var large = _grid.Large;
+        for (var i = 0; i < large.Count; i++) TestPair(trigger, large[i], stamp);
+        // The long ones from a packed copy of their boxes: most triggers touch one or two of them.
+        var tMin = trigger.Record.Shape.Min;
+        var tMax = trigger.Record.Shape.Max;
+        for (var i = 0; i < _sweepLong.Count; i++)
+        {
+            ref var lo = ref _longMin[i];
+            ref var hi = ref _longMax[i];
+            if (lo.X > tMax.X || hi.X < tMin.X || lo.Y > tMax.Y || hi.Y < tMin.Y || lo.Z > tMax.Z || hi.Z < tMin.Z) continue;
+            TestPair(trigger, _sweepLong[i], stamp);
+        }
     }
 
     // The registered colliders sorted by the low z of their boxes, for the trigger pass.
@@ -108,7 +158,10 @@ public sealed partial class PhysicsWorld
     private Vector3[] _longMin = new Vector3[16];
     private Vector3[] _longMax = new Vector3[16];
 
-    private void PrepareSweep()
+    private bool _sweepSorted;
+
+    // Brings the run's keys up to date (every pass, cheap); SortSweep orders it only when a trigger's window is read.
+    private void UpdateSweepKeys()
     {
         if (_sweepRegistry != _registryVersion)
         {
@@ -168,6 +221,13 @@ public sealed partial class PhysicsWorld
             _longMin[i] = _sweepLong[i].Record.Shape.Min;
             _longMax[i] = _sweepLong[i].Record.Shape.Max;
         }
+        _sweepSorted = false;
+    }
+
+    private void SortSweep()
+    {
+        if (_sweepSorted) return;
+        _sweepSorted = true;
         // Frame to frame the order barely changes: an insertion sort on the keys alone.
         for (var i = 1; i < _sweepCount; i++)
         {
@@ -208,8 +268,16 @@ public sealed partial class PhysicsWorld
     {
         // Boxes first: nearly every candidate fails there, and it reads nothing but the two shapes.
         if (!ShapeMath.AabbOverlap(trigger.Record.Shape, other.Record.Shape)) return;
-        if (other.Record.QueryStamp == stamp) return;
-        other.Record.QueryStamp = stamp;
+        if (stamp != 0)
+        {
+            if (other.Record.QueryStamp == stamp) return;
+            other.Record.QueryStamp = stamp;
+        }
+        // Stamp 0: a moved collider tried against each trigger once; the trigger's own part was not checked.
+        else if (!Participates(trigger))
+        {
+            return;
+        }
         if (other == trigger || !Participates(other)) return;
         if (other.SceneObject == trigger.SceneObject) return;
         if (other.AttachedRigidBody != null && other.AttachedRigidBody == trigger.AttachedRigidBody) return;
@@ -228,7 +296,9 @@ public sealed partial class PhysicsWorld
         if (!state.Overlap) return;
         var overlappedBefore = known && state.OverlapPass == _triggerPass - 1;
         state.OverlapPass = _triggerPass;
-        if (!overlappedBefore) _entered.Add(new TriggerPair(lo, hi));
+        var pair = new TriggerPair(lo, hi, key);
+        _overlapsNow.Add(pair);
+        if (!overlappedBefore) _entered.Add(pair);
     }
 
     /// <summary>Drops the pairs no pass has tested for a while (their colliders parted or are gone).</summary>
@@ -256,5 +326,5 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly record struct TriggerPair(Collider First, Collider Second);
+    private readonly record struct TriggerPair(Collider First, Collider Second, long Key);
 }

@@ -99,6 +99,8 @@ public sealed partial class PhysicsWorld
         _triggers.Clear();
         _pairStates.Clear();
         _entered.Clear();
+        _overlaps.Clear();
+        _overlapsNow.Clear();
         Array.Clear(_sweep, 0, _sweepCount);
         _sweepCount = 0;
         _sweepLong.Clear();
@@ -156,6 +158,9 @@ public sealed partial class PhysicsWorld
         if (c.AttachedRigidBody is { } body) body.Record.ShapesDirty = true;
     }
 
+    /// <summary>Which colliders may pair changed without a registration (a body taking part or not): the next trigger pass tests every pair.</summary>
+    internal void OnPairingChanged() => _registryVersion++;
+
     internal void OnTriggerFlagChanged(Collider c)
     {
         // A fresh registration: the collider's trigger pairs start over and its simulated part is rebuilt.
@@ -194,6 +199,7 @@ public sealed partial class PhysicsWorld
         {
             var c = rb.Record.Colliders[i];
             c.Record.Body = null;
+            _registryVersion++;
             var other = FindBody(c, rb);
             if (other != null) Attach(c, other);
         }
@@ -211,6 +217,8 @@ public sealed partial class PhysicsWorld
             previous.Record.ShapesDirty = true;
         }
         c.Record.Body = rb;
+        // Colliders of one body never pair.
+        _registryVersion++;
         rb.Record.Colliders.Add(c);
         rb.Record.ShapesDirty = true;
         rb.WakeUp();
