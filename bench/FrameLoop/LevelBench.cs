@@ -168,13 +168,15 @@ internal static class LevelBench
 
         var times = Times;
         var frames = 0;
+        // The clocks are made before the bytes are read: only the frames' own allocations count.
+        var wall = new Stopwatch();
+        var tick = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var gen0 = GC.CollectionCount(0);
         var skipped0 = w.World.Physics.SkippedSteps;
         w.World.Profile = profile;
         if (Sampler != null) Sampler.On = sample;
-        var wall = Stopwatch.StartNew();
-        var tick = Stopwatch.StartNew();
+        wall.Restart();
         while (frames < times.Length)
         {
             var state = GameControl.Current?.m_GameState ?? GameControl.State_Lose;
