@@ -67,7 +67,7 @@ internal static class LevelBench
         foreach (var phase in Enum.GetValues<FrameProfile.Phase>()) Console.WriteLine($"  {phase,-16} {total.PerFrame(phase),7:F2} us {total.BytesPerFrame(phase),7:F1} B");
         Console.WriteLine("  " + total.PhysicsCounts);
         foreach (var (template, built, reused) in total.Spawns) Console.WriteLine($"  spawned {template,-28} built {built,5}, reused {reused,5}");
-        foreach (var (name, us, bytes) in total.TopBehaviours(30)) Console.WriteLine($"  {name,-32} {us,7:F2} us {bytes,7:F1} B");
+        foreach (var (name, us, bytes, calls) in total.TopBehaviourCalls(30)) Console.WriteLine($"  {name,-32} {us,7:F2} us {bytes,7:F1} B {calls,7:F1} calls");
         // The cheap ones that still allocate, which the list above leaves out.
         foreach (var (name, us, bytes) in total.TopBehaviours(int.MaxValue).Skip(30))
         {
