@@ -163,8 +163,21 @@ internal static class LevelBench
         w.LoadScene("Level_" + n);
         var pilot = w.CreateObject("Autopilot").AddComponent<Autopilot>();
         pilot.KeepPlaying = false;
-        // Warm-up: the level start screen and the first seconds of the run.
-        w.Step(240);
+        // Warm-up: the level start screen and the first seconds of the run (checked for slow frames too).
+        if (SlowFrames)
+        {
+            var clock = new Stopwatch();
+            for (var f = 0; f < 240; f++)
+            {
+                clock.Restart();
+                w.World.Frame(TestWorld.DefaultDelta);
+                if (clock.Elapsed.TotalMilliseconds > 16.7) Console.WriteLine($"  slow warm-up frame {f} of level {n}: {clock.Elapsed.TotalMilliseconds:F1} ms");
+            }
+        }
+        else
+        {
+            w.Step(240);
+        }
 
         var times = Times;
         var frames = 0;
