@@ -9,7 +9,6 @@ public static class GameContent
 {
     public const string SplashScene = "Splash";
     public const string MenuScene = "Menu";
-    public const int LevelCount = 13;
 
     /// <summary>Every scene by build index and name: 0 the splash, 1–13 the levels, then the menu and the tool scenes.</summary>
     public static SceneCatalog Scenes { get; } = Build(ScenePieces.Game);
@@ -38,7 +37,7 @@ public static class GameContent
     /// <summary>The level (1-based) a scene plays when opened directly, or 0 for a scene that is no level.</summary>
     public static int LevelOfScene(string scene)
     {
-        for (var n = 1; n <= LevelCount; n++)
+        for (var n = 1; n <= DataStorage.LevelCount; n++)
         {
             if (string.Equals(scene, LevelScene(n), StringComparison.Ordinal)) return n;
         }
@@ -55,9 +54,10 @@ public static class GameContent
         catalog.AddAsset(_ => Catalogue.ItemCatalogue.Create());
         catalog.AddAsset(_ => new GameSettings());
         catalog.AddAsset(w => Templates.GameTemplates.Create(w, w.GetAsset<DataStorage>(), w.GetAsset<Items>()));
+        catalog.AddAsset(_ => new Rig.RigCamera());
 
         catalog.Add(SplashScene, scene => SplashSceneBuilder.Build(scene, MenuScene));
-        for (var n = 1; n <= LevelCount; n++)
+        for (var n = 1; n <= DataStorage.LevelCount; n++)
         {
             var index = n - 1;
             catalog.Add(LevelScene(n), scene => GameplaySceneBuilder.Build(scene, index, titleFirst: false, pieces));

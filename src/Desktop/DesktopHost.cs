@@ -37,6 +37,7 @@ internal sealed class DesktopHost
             Seed = seed,
             Input = input,
             EchoLogToConsole = true,
+            LogFileName = GameFolder.LogFileName,
             CollectAfterLoads = true,
             WarmUpDuringLoads = true,
             FirstLogLine = LaunchLine(seed, _options.Seed == null, _dataDir),

@@ -53,7 +53,7 @@ internal sealed record HostOptions
     /// <summary>The --help text: options, controls, where the data folder is here and the exit codes.</summary>
     public static string HelpText(Func<string, string?> getEnv)
     {
-        var folder = Ostrel.Engine.Storage.DataDirectory.DefaultPath(getEnv) ?? "(none: HOME is not set; pass --data-dir)";
+        var folder = Ostrel.Engine.Storage.DataDirectory.DefaultPath(GameFolder.Data, getEnv) ?? "(none: HOME is not set; pass --data-dir)";
         return Usage + "\n\n" + Controls + "\n" + "data folder (progress, settings, log, analytics):\n  " + folder
             + "\n  --data-dir DIR puts it elsewhere\n\n" + ExitCodes;
     }

@@ -53,7 +53,7 @@ internal static class Program
         // The level files are the one content a person may edit; a bad one is a clear line, not a crash later.
         try
         {
-            _ = Ostrel.Quillamo.Content.Scenes.GameplaySceneBuilder.Levels;
+            _ = Ostrel.Quillamo.Content.Levels.ShippedLevels.All;
         }
         catch (Ostrel.Quillamo.Content.Levels.LevelFileException e)
         {
@@ -73,7 +73,7 @@ internal static class Program
         string dataDir;
         try
         {
-            dataDir = DataDirectory.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+            dataDir = DataDirectory.Resolve(options.DataDir, GameFolder.Data, Environment.GetEnvironmentVariable);
         }
         catch (IOException e)
         {

@@ -35,6 +35,8 @@ internal sealed class TextureCache : IDisposable
         }
         var gpu = texture.FilePath != null ? LoadFile(texture) : LoadPixels(texture);
         Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        // Nothing tiles; repeat would blend a sprite's far edge into its edge (a line under the top shade).
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         _textures[texture.Id] = new Entry(gpu, texture.Version);
         return gpu;
     }

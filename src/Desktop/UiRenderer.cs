@@ -15,7 +15,7 @@ internal sealed class UiRenderer
     private readonly TextureCache _textures;
     private readonly FontCache _fonts;
     private readonly TextDrawer _text;
-    private readonly List<Canvas> _sorted = new();
+    private readonly CanvasOrder _order = new();
     private int _screenHeight;
 
     public UiRenderer(TextureCache textures, FontCache fonts)
@@ -28,24 +28,12 @@ internal sealed class UiRenderer
     public void Draw(World world, int screenHeight)
     {
         _screenHeight = screenHeight;
-        _sorted.Clear();
-        _sorted.AddRange(world.Render.Canvases);
-        // Stable by sorting order: equal orders keep the list's order, as the event system sees them.
-        for (var i = 1; i < _sorted.Count; i++)
-        {
-            var c = _sorted[i];
-            var j = i - 1;
-            while (j >= 0 && _sorted[j].SortingOrder > c.SortingOrder)
-            {
-                _sorted[j + 1] = _sorted[j];
-                j--;
-            }
-            _sorted[j + 1] = c;
-        }
+        // The order the event system hands out clicks in, so what is drawn on top is what is clicked.
+        var sorted = _order.Sort(world.Render.Canvases);
         Rlgl.DrawRenderBatchActive();
         // UI quads come in either winding (mirrored fills, rotations); none of them has a back to hide.
         Rlgl.DisableBackfaceCulling();
-        foreach (var canvas in _sorted) Visit(canvas.SceneObject, canvas, root: true);
+        for (var i = 0; i < sorted.Count; i++) Visit(sorted[i].SceneObject, sorted[i], root: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

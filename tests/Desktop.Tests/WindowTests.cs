@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text.RegularExpressions;
@@ -41,6 +42,24 @@ public class WindowTests
             var t = Where(log, name);
             var inked = frame.ShareDifferent(t.X, t.Y, t.W, t.H, panelColour, 90);
             Assert.True(inked is > 0.03 and < 0.6, $"{name}: {inked:P1} of its area differs from the panel");
+        }
+    }
+
+    [SkippableFact]
+    public void The_top_shade_fades_out_without_a_line_at_its_lower_edge()
+    {
+        var noX = HostRunner.NoXServer();
+        Skip.If(noX != null, noX);
+        using var host = new HostRunner();
+        var r = host.RunUnderX("$HOST --scene Level_3 --frames 30 --fixed-step --data-dir \"$DATA\" --screenshot-raw \"$DATA/f.raw\"", env: s_noAudio);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var frame = RawFrame.Read(Path.Combine(host.DataDir, "f.raw"));
+        // Down the left edge, through the shade and the sky under it, the colour only ever drifts.
+        for (var y = 1; y < frame.Height * 2 / 5; y++)
+        {
+            var (a, b) = (frame.At(2, y - 1), frame.At(2, y));
+            var step = Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+            Assert.True(step < 24, $"row {y}: {a} to {b}");
         }
     }
 

@@ -73,19 +73,6 @@ internal sealed class LevelScene
             })
             .Add(SceneName, scene => Build(scene, testLevel, levels));
 
-    /// <summary>The game's current instances are process-wide; every test that builds a scene clears them.</summary>
-    public static void ResetStatics()
-    {
-        GameControl.m_Current = null!;
-        UIControl.m_Current = null!;
-        Player.m_Current = null!;
-        CameraControl.m_Current = null!;
-        TouchControl.m_Current = null!;
-        SoundGallery.MainSoundGallery = null!;
-        MusicPlayer.Current = null!;
-        LevelEventLogger.m_Current = null!;
-    }
-
     public static AudioClip Clip(string name, float seconds = 0.5f) => new(name, new float[(int)(seconds * 1000)], 1000);
 
     public int Count(string name) => Spawned.TryGetValue(name, out var n) ? n : 0;

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Threading;
 using Ostrel.Engine.Rendering;
 using static Ostrel.Quillamo.Content.Art.Shapes;
 
@@ -11,9 +12,13 @@ namespace Ostrel.Quillamo.Content.Art;
 /// speakers, lock, star, joystick, particle, gradient) are white so an image's colour tints them; pictures
 /// (heart, coin, gold bar, flags, reward boxes) carry their own colours and a dark outline.
 /// </summary>
+/// <remarks>
+/// Drawing the set takes a third of a second, so every world shares one: <see cref="Shared"/> is made once per
+/// process, on whichever thread asks first, and nothing changes a sprite or its pixels after that.
+/// </remarks>
 public sealed class UiSprites
 {
-    private static UiSprites? s_shared;
+    private static readonly Lazy<UiSprites> s_shared = new(() => new UiSprites(), LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Color Ink = Palette.UiOutline;
     private readonly List<Sprite> _all = new();
 
@@ -49,7 +54,7 @@ public sealed class UiSprites
     }
 
     /// <summary>The sprites drawn once and shared by every world.</summary>
-    public static UiSprites Shared => s_shared ??= new UiSprites();
+    public static UiSprites Shared => s_shared.Value;
 
     /// <summary>Draws a fresh set (for tools and tests).</summary>
     public static UiSprites Create() => new();

@@ -1,3 +1,4 @@
+using System.Threading;
 using Ostrel.Engine.Rendering;
 using Ostrel.Quillamo.Content.Art;
 using static Ostrel.Quillamo.Content.Art.Shapes;
@@ -6,44 +7,49 @@ namespace Ostrel.Quillamo.Content.Catalogue;
 
 /// <summary>
 /// The shop pictures of every item, 128×128, drawn once per process in the style of the interface pictures:
-/// own colours, a dark outline, a soft highlight.
+/// own colours, a dark outline, a soft highlight. Drawing them takes over a second, so every world's catalogue
+/// shares the one set; nothing changes it once made.
 /// </summary>
 internal sealed class ItemIcons
 {
     private const int Size = 128;
     private static readonly Color Ink = Palette.UiOutline;
     private static readonly Color Eye = Color.FromHex("#1B1F2A");
-    private static ItemIcons? s_shared;
+    private static readonly Lazy<ItemIcons> s_shared = new(() => new ItemIcons(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private ItemIcons()
     {
-        Skins = new Sprite[ItemCatalogue.SkinLooks.Count];
-        for (var i = 0; i < Skins.Length; i++)
+        var skins = new Sprite[ItemCatalogue.SkinLooks.Count];
+        for (var i = 0; i < skins.Length; i++)
         {
             var look = ItemCatalogue.SkinLooks[i];
-            Skins[i] = Make("Skin" + i, r => DrawSkin(r, look));
+            skins[i] = Make("Skin" + i, r => DrawSkin(r, look));
         }
-        Outfits = new Sprite[ItemCatalogue.OutfitLooks.Count];
-        for (var i = 0; i < Outfits.Length; i++)
+        var outfits = new Sprite[ItemCatalogue.OutfitLooks.Count];
+        for (var i = 0; i < outfits.Length; i++)
         {
             var look = ItemCatalogue.OutfitLooks[i];
-            Outfits[i] = Make("Outfit" + i, r => DrawOutfit(r, look));
+            outfits[i] = Make("Outfit" + i, r => DrawOutfit(r, look));
         }
-        Balls = new Sprite[ItemCatalogue.BallLooks.Count];
-        for (var i = 0; i < Balls.Length; i++)
+        var balls = new Sprite[ItemCatalogue.BallLooks.Count];
+        for (var i = 0; i < balls.Length; i++)
         {
             var look = ItemCatalogue.BallLooks[i];
-            Balls[i] = Make("Ball" + i, r => DrawBall(r, look));
+            balls[i] = Make("Ball" + i, r => DrawBall(r, look));
         }
+        // Read-only views, so no world can swap a picture out from under the others.
+        Skins = Array.AsReadOnly(skins);
+        Outfits = Array.AsReadOnly(outfits);
+        Balls = Array.AsReadOnly(balls);
     }
 
-    public static ItemIcons Shared => s_shared ??= new ItemIcons();
+    public static ItemIcons Shared => s_shared.Value;
 
-    public Sprite[] Skins { get; }
+    public IReadOnlyList<Sprite> Skins { get; }
 
-    public Sprite[] Outfits { get; }
+    public IReadOnlyList<Sprite> Outfits { get; }
 
-    public Sprite[] Balls { get; }
+    public IReadOnlyList<Sprite> Balls { get; }
 
     private static Sprite Make(string name, Action<SpriteRaster> draw)
     {

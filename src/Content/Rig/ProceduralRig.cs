@@ -27,12 +27,6 @@ public sealed class ProceduralRig : Behaviour, IDeferredPose
     /// <summary>Beyond this distance from the main camera a character other than the player keeps its state but is not posed.</summary>
     public const float PoseDistance = 60f;
 
-    // The main camera's position, looked up once per frame for all rigs.
-    private static World? s_camWorld;
-    private static long s_camFrame = -1;
-    private static bool s_hasCam;
-    private static Vector3 s_camPos;
-
     public CharacterParts Parts = null!;
     public Animator Animator = null!;
 
@@ -53,6 +47,7 @@ public sealed class ProceduralRig : Behaviour, IDeferredPose
     private float _recoilTime = -1f;
     private string _lastState = "";
     private bool _posePending;
+    private RigCamera? _camera;
 
     /// <summary>Time since the last "Jump" began, or −1 when not jumping.</summary>
     public float JumpTime => _jumpTime;
@@ -101,17 +96,10 @@ public sealed class ProceduralRig : Behaviour, IDeferredPose
 
     private bool IsFarFromCamera()
     {
-        var world = World;
-        var frame = Time.FrameCount;
-        if (world != s_camWorld || frame != s_camFrame)
-        {
-            s_camWorld = world;
-            s_camFrame = frame;
-            var cam = Camera.Main;
-            s_hasCam = cam != null;
-            if (cam != null) s_camPos = cam.Transform.Position;
-        }
-        return s_hasCam && Vector3.DistanceSquared(Transform.Position, s_camPos) > PoseDistance * PoseDistance;
+        var world = World!;
+        // Worlds over the game's catalogue share one lookup among their rigs; elsewhere each rig looks for itself.
+        _camera ??= world.TryGetAsset<RigCamera>(out var shared) ? shared : new RigCamera();
+        return _camera.TryGetPosition(world, out var cam) && Vector3.DistanceSquared(Transform.Position, cam) > PoseDistance * PoseDistance;
     }
 
     private void ReadParameters(float dt, bool snap)

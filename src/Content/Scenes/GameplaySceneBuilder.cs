@@ -17,17 +17,12 @@ namespace Ostrel.Quillamo.Content.Scenes;
 /// </summary>
 public static class GameplaySceneBuilder
 {
-    private static List<LevelData>? s_levels;
-
     // Pooled, so one recipe serves every scene.
     private static readonly Template s_shards = Shards.Template();
 
-    /// <summary>The level files, read and checked once per process.</summary>
-    public static IReadOnlyList<LevelData> Levels => s_levels ??= LevelLibrary.LoadAll();
-
     /// <summary>Builds the scene playing level <paramref name="levelIndex"/> (0-based) with the title or the level start screen showing.</summary>
     public static void Build(Scene scene, int levelIndex, bool titleFirst, Func<World, ScenePieces> makePieces) =>
-        Build(scene, Levels, levelIndex, titleFirst, makePieces);
+        Build(scene, ShippedLevels.All, levelIndex, titleFirst, makePieces);
 
     /// <summary>Builds the scene over <paramref name="levels"/> instead of the shipped ones (a level file of the player's own).</summary>
     public static void Build(Scene scene, IReadOnlyList<LevelData> levels, int levelIndex, bool titleFirst, Func<World, ScenePieces> makePieces)

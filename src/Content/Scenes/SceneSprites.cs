@@ -1,3 +1,4 @@
+using System.Threading;
 using Ostrel.Engine.Rendering;
 using Ostrel.Quillamo.Content.Art;
 
@@ -5,11 +6,12 @@ namespace Ostrel.Quillamo.Content.Scenes;
 
 /// <summary>
 /// Sprites the screens need in fixed colours, because the screen logic swaps sprites rather than tints
-/// (level button backs, shop button backs, the coin reward pictures' boxes). Made once from the UI glyphs.
+/// (level button backs, shop button backs, the coin reward pictures' boxes). Made once per process from the
+/// shared UI glyphs and, like them, never changed after.
 /// </summary>
 internal sealed class SceneSprites
 {
-    private static SceneSprites? s_shared;
+    private static readonly Lazy<SceneSprites> s_shared = new(() => new SceneSprites(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private SceneSprites()
     {
@@ -20,7 +22,7 @@ internal sealed class SceneSprites
         ItemSelected = Tinted(art.Button, Palette.UiButtonAlt, "ItemSelected");
     }
 
-    public static SceneSprites Shared => s_shared ??= new SceneSprites();
+    public static SceneSprites Shared => s_shared.Value;
 
     public Sprite LevelOpen { get; }
 

@@ -1,14 +1,19 @@
 using System;
 using System.Collections.Generic;
+using System.Threading;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Core;
 
 namespace Ostrel.Quillamo.Content.Sound;
 
 /// <summary>
-/// The game's synthesised sounds by name. Effects are made together on first use (a few milliseconds);
-/// each music loop is made the first time it is asked for.
+/// The game's synthesised sounds by name. Effects are made together when the bank is (a tenth of a second);
+/// each music loop, half a second of work, is made the first time it is asked for.
 /// </summary>
+/// <remarks>
+/// Every world plays from the one <see cref="Shared"/> bank. It is safe from any thread: the effects are fixed
+/// when it is made, and a music loop is made once however many ask for it at the same time.
+/// </remarks>
 public sealed class SoundBank
 {
     /// <summary>Names of the one-shot effects.</summary>
@@ -17,8 +22,10 @@ public sealed class SoundBank
     /// <summary>Names of the music loops.</summary>
     public static readonly string[] MusicNames = ["Music1", "Music2"];
 
-    private static SoundBank? s_shared;
+    private static readonly Lazy<SoundBank> s_shared = new(() => new SoundBank(), LazyThreadSafetyMode.ExecutionAndPublication);
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Lazy<AudioClip> _music1 = new(MusicLoops.Music1, LazyThreadSafetyMode.ExecutionAndPublication);
+    private readonly Lazy<AudioClip> _music2 = new(MusicLoops.Music2, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private SoundBank()
     {
@@ -39,7 +46,7 @@ public sealed class SoundBank
     }
 
     /// <summary>The bank shared by every world.</summary>
-    public static SoundBank Shared => s_shared ??= new SoundBank();
+    public static SoundBank Shared => s_shared.Value;
 
     /// <summary>A fresh bank (tools and tests).</summary>
     public static SoundBank Create() => new();
@@ -52,15 +59,14 @@ public sealed class SoundBank
     public bool TryGet(string name, out AudioClip clip)
     {
         if (_clips.TryGetValue(name, out clip!)) return true;
-        AudioClip? made = name switch
+        var music = name switch
         {
-            "Music1" => MusicLoops.Music1(),
-            "Music2" => MusicLoops.Music2(),
+            "Music1" => _music1,
+            "Music2" => _music2,
             _ => null,
         };
-        if (made is null) return false;
-        Put(made);
-        clip = made;
+        if (music is null) return false;
+        clip = music.Value;
         return true;
     }
 

@@ -1,7 +1,7 @@
 
 namespace Ostrel.Engine.Core;
 
-/// <summary>The running world's log: console, quillamo.log and the capture tests read.</summary>
+/// <summary>The running world's log: console, the log file and the capture tests read.</summary>
 public static class Log
 {
     public static void Info(string message) => Sink?.Info(message);

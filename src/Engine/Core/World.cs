@@ -24,8 +24,11 @@ public sealed class WorldOptions
 
     public bool EchoLogToConsole { get; init; }
 
-    /// <summary>Write quillamo.log in the data directory.</summary>
+    /// <summary>Write the log file (<see cref="LogFileName"/>) in the data directory.</summary>
     public bool WriteLogFile { get; init; } = true;
+
+    /// <summary>The log file's name inside the data directory; the host names it after the game.</summary>
+    public string LogFileName { get; init; } = "game.log";
 
     /// <summary>Written before anything else the world logs (the launch line: version, system, seed, folder).</summary>
     public string? FirstLogLine { get; init; }
@@ -80,7 +83,7 @@ public sealed partial class World : IDisposable
         Options = options;
         Directory.CreateDirectory(options.DataDirectory);
         Log = new LogSink { EchoToConsole = options.EchoLogToConsole };
-        if (options.WriteLogFile) Log.OpenFile(Path.Combine(options.DataDirectory, "quillamo.log"));
+        if (options.WriteLogFile) Log.OpenFile(Path.Combine(options.DataDirectory, options.LogFileName));
         if (options.FirstLogLine != null) Log.Info(options.FirstLogLine);
         Clock = new GameClock();
         Random = new RandomSource(options.Seed);

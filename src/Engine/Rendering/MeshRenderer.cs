@@ -1,7 +1,7 @@
 namespace Ostrel.Engine.Rendering;
 
 /// <summary>Draws a mesh with materials. <see cref="Materials"/> gives per-object copies made on first use; <see cref="SharedMaterials"/> are shared.</summary>
-public sealed class MeshRenderer : Behaviour, IDrawListMember
+public sealed class MeshRenderer : Behaviour
 {
     private Material[] _shared = System.Array.Empty<Material>();
     private Material[]? _instances;
@@ -53,9 +53,9 @@ public sealed class MeshRenderer : Behaviour, IDrawListMember
     /// <summary>Hidden renderers keep their place in the lists but are not drawn.</summary>
     public bool Visible { get; set; } = true;
 
-    int IDrawListMember.DrawListIndex { get; set; } = -1;
+    internal int DrawListIndex = -1;
 
-    protected override void OnEnable() => World?.Render.Add(this);
+    protected override void OnEnable() => World?.Render.Renderers.Add(this);
 
-    protected override void OnDisable() => World?.Render.Remove(this);
+    protected override void OnDisable() => World?.Render.Renderers.Remove(this);
 }

@@ -8,7 +8,7 @@ namespace Ostrel.Engine.Rendering;
 /// CPU-simulated billboard particles: bursts and a steady rate, random lifetime, speed and size, gravity,
 /// and colour and size over life. The backend draws <see cref="Particles"/>.
 /// </summary>
-public sealed class ParticleSystem : Behaviour, IPoolReset, IDrawListMember
+public sealed class ParticleSystem : Behaviour, IPoolReset
 {
     private Particle[] _particles = new Particle[64];
     private float _time;
@@ -145,11 +145,11 @@ public sealed class ParticleSystem : Behaviour, IPoolReset, IDrawListMember
         if (PlayOnAwake && !IsPlaying) Play();
     }
 
-    int IDrawListMember.DrawListIndex { get; set; } = -1;
+    internal int DrawListIndex = -1;
 
-    protected override void OnEnable() => World?.Render.Add(this);
+    protected override void OnEnable() => World?.Render.ParticleSystems.Add(this);
 
-    protected override void OnDisable() => World?.Render.Remove(this);
+    protected override void OnDisable() => World?.Render.ParticleSystems.Remove(this);
 
     /// <inheritdoc />
     public void ResetForReuse()

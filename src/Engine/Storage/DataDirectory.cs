@@ -7,23 +7,17 @@ namespace Ostrel.Engine.Storage;
 /// <summary>Finds (and creates) the directory that holds the player's saved data.</summary>
 public static class DataDirectory
 {
-    /// <summary>Name of the game's folder under the user's data home (Linux and other XDG systems).</summary>
-    public const string AppFolder = "quillamo";
-
-    /// <summary>Name of the game's folder under Windows' and macOS's per-user application data.</summary>
-    public const string AppFolderTitle = "Quillamo";
-
     /// <summary>
     /// <paramref name="overrideDirectory"/> if given (relative to the current directory), else the system's per-user
-    /// application data: on Linux <c>$XDG_DATA_HOME/quillamo</c> when that variable is absolute, else
-    /// <c>$HOME/.local/share/quillamo</c>; on Windows <c>%APPDATA%\Quillamo</c>; on macOS
-    /// <c>~/Library/Application Support/Quillamo</c>. Creates the directory; throws <see cref="IOException"/> with a
-    /// plain message when that is impossible.
+    /// application data with <paramref name="folder"/> under it: on Linux <c>$XDG_DATA_HOME/</c>folder.Xdg when that
+    /// variable is absolute, else <c>$HOME/.local/share/</c>folder.Xdg; on Windows <c>%APPDATA%\</c>folder.Titled; on
+    /// macOS <c>~/Library/Application Support/</c>folder.Titled. Creates the directory; throws
+    /// <see cref="IOException"/> with a plain message when that is impossible.
     /// </summary>
-    public static string Resolve(string? overrideDirectory, Func<string, string?> getEnv)
+    public static string Resolve(string? overrideDirectory, AppFolderName folder, Func<string, string?> getEnv)
     {
         ArgumentNullException.ThrowIfNull(getEnv);
-        var directory = Choose(overrideDirectory, getEnv, CurrentSystem);
+        var directory = Choose(overrideDirectory, folder, getEnv, CurrentSystem);
         try
         {
             Directory.CreateDirectory(directory);
@@ -36,12 +30,12 @@ public static class DataDirectory
     }
 
     /// <summary>Where the data folder is when no --data-dir is given, or null when it cannot be found; creates nothing.</summary>
-    public static string? DefaultPath(Func<string, string?> getEnv)
+    public static string? DefaultPath(AppFolderName folder, Func<string, string?> getEnv)
     {
         ArgumentNullException.ThrowIfNull(getEnv);
         try
         {
-            return Choose(null, getEnv, CurrentSystem);
+            return Choose(null, folder, getEnv, CurrentSystem);
         }
         catch (IOException)
         {
@@ -50,41 +44,42 @@ public static class DataDirectory
     }
 
     /// <summary>The data folder's place on <paramref name="system"/> without --data-dir (creates nothing; throws like Resolve).</summary>
-    public static string DefaultFor(OSPlatform system, Func<string, string?> getEnv)
+    public static string DefaultFor(OSPlatform system, AppFolderName folder, Func<string, string?> getEnv)
     {
         ArgumentNullException.ThrowIfNull(getEnv);
-        return Choose(null, getEnv, system);
+        return Choose(null, folder, getEnv, system);
     }
 
     private static OSPlatform CurrentSystem =>
         OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
 
-    private static string Choose(string? overrideDirectory, Func<string, string?> getEnv, OSPlatform system)
+    private static string Choose(string? overrideDirectory, AppFolderName folder, Func<string, string?> getEnv, OSPlatform system)
     {
+        ArgumentNullException.ThrowIfNull(folder);
         if (!string.IsNullOrEmpty(overrideDirectory)) return Path.GetFullPath(overrideDirectory);
-        if (system == OSPlatform.Windows) return ChooseWindows(getEnv);
+        if (system == OSPlatform.Windows) return ChooseWindows(folder, getEnv);
 
         var home = getEnv("HOME");
         if (system == OSPlatform.OSX)
         {
             if (string.IsNullOrEmpty(home) || !home.StartsWith('/')) throw NoHome("HOME");
-            return home.TrimEnd('/') + "/Library/Application Support/" + AppFolderTitle;
+            return home.TrimEnd('/') + "/Library/Application Support/" + folder.Titled;
         }
 
         // The base directory rules ask that a relative XDG_DATA_HOME be ignored.
         var dataHome = getEnv("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(dataHome) && dataHome.StartsWith('/')) return Path.Combine(dataHome, AppFolder);
+        if (!string.IsNullOrEmpty(dataHome) && dataHome.StartsWith('/')) return Path.Combine(dataHome, folder.Xdg);
         if (string.IsNullOrEmpty(home) || !home.StartsWith('/')) throw NoHome("HOME");
-        return Path.Combine(home, ".local", "share", AppFolder);
+        return Path.Combine(home, ".local", "share", folder.Xdg);
     }
 
     // Written with Windows' own separators whatever system runs this, so the rule can be checked anywhere.
-    private static string ChooseWindows(Func<string, string?> getEnv)
+    private static string ChooseWindows(AppFolderName folder, Func<string, string?> getEnv)
     {
         var appData = getEnv("APPDATA");
-        if (IsWindowsAbsolute(appData)) return appData!.TrimEnd('\\', '/') + "\\" + AppFolderTitle;
+        if (IsWindowsAbsolute(appData)) return appData!.TrimEnd('\\', '/') + "\\" + folder.Titled;
         var profile = getEnv("USERPROFILE");
-        if (IsWindowsAbsolute(profile)) return profile!.TrimEnd('\\', '/') + "\\AppData\\Roaming\\" + AppFolderTitle;
+        if (IsWindowsAbsolute(profile)) return profile!.TrimEnd('\\', '/') + "\\AppData\\Roaming\\" + folder.Titled;
         throw NoHome("APPDATA");
     }
 

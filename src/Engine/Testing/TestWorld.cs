@@ -32,7 +32,7 @@ public sealed partial class TestWorld : IDisposable
         bool warmUpDuringLoads = false)
     {
         var owns = dataDir == null;
-        dataDir ??= Path.Combine(Path.GetTempPath(), "quillamo-test-" + Guid.NewGuid().ToString("N"));
+        dataDir ??= Path.Combine(Path.GetTempPath(), "world-test-" + Guid.NewGuid().ToString("N"));
         var input = new FakeInput();
         var world = new World(catalog, new WorldOptions
         {

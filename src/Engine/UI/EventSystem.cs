@@ -11,7 +11,7 @@ namespace Ostrel.Engine.UI;
 public sealed class EventSystem
 {
     private readonly World _world;
-    private readonly List<Canvas> _sorted = new();
+    private readonly CanvasOrder _order = new();
     private Button? _pressed;
     private bool _wasTouching;
     private Vector2 _lastTouch;
@@ -99,25 +99,13 @@ public sealed class EventSystem
         _hitGraphic = null;
         _hitButton = null;
         _hitObject = null;
-        _sorted.Clear();
-        _sorted.AddRange(_world.Render.Canvases);
-        // Stable insertion sort: equal orders keep the list's order, later ones on top.
-        for (var i = 1; i < _sorted.Count; i++)
-        {
-            var c = _sorted[i];
-            var j = i - 1;
-            while (j >= 0 && _sorted[j].SortingOrder > c.SortingOrder)
-            {
-                _sorted[j + 1] = _sorted[j];
-                j--;
-            }
-            _sorted[j + 1] = c;
-        }
-        for (var i = _sorted.Count - 1; i >= 0; i--)
+        // The topmost canvas first: the last in draw order.
+        var sorted = _order.Sort(_world.Render.Canvases);
+        for (var i = sorted.Count - 1; i >= 0; i--)
         {
             var found = false;
             var hitObj = (SceneObject?)null;
-            Visit(_sorted[i].SceneObject, p, ref found, ref hitObj);
+            Visit(sorted[i].SceneObject, p, ref found, ref hitObj);
             if (!found) continue;
             _hitObject = hitObj;
             var button = hitObj!.GetComponentInParent<Button>();

@@ -1,7 +1,7 @@
 using System.Collections.Generic;
 
 /// <summary>Reports the start and the result of every run to the analytics service.</summary>
-public partial class LevelEventLogger : Behaviour
+public class LevelEventLogger : Behaviour
 {
     public static LevelEventLogger m_Current = null!;
 

@@ -1,5 +1,5 @@
 /// <summary>Starts the social network's SDK and tells it whenever the app comes to the front.</summary>
-public partial class SocialSdkStarter : Behaviour
+public class SocialSdkStarter : Behaviour
 {
     protected override void Awake()
     {

@@ -2,7 +2,7 @@ using Ostrel.Engine.Audio;
 using Ostrel.Quillamo.Definitions;
 
 /// <summary>One background track per scene, started a second in unless the player muted the music.</summary>
-public partial class MusicPlayer : Behaviour
+public class MusicPlayer : Behaviour
 {
     public static MusicPlayer Current = null!;
 

@@ -3,7 +3,7 @@ using System.Globalization;
 using Ostrel.Engine.Audio;
 
 /// <summary>Plays the game's sound effects by name through one audio source, so effects overlap freely.</summary>
-public partial class SoundGallery : Behaviour
+public class SoundGallery : Behaviour
 {
     public static SoundGallery MainSoundGallery = null!;
 

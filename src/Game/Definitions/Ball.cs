@@ -3,7 +3,7 @@ using Ostrel.Engine.Rendering;
 namespace Ostrel.Quillamo.Definitions;
 
 /// <summary>A ball design sold in the ball shop (the thrown ball itself is a gameplay component).</summary>
-public partial class Ball
+public class Ball
 {
     public string m_Title = "none";
     public int m_Price = 1000;

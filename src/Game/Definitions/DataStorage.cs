@@ -6,7 +6,7 @@ namespace Ostrel.Quillamo.Definitions;
 /// The player's progress record, one shared asset for the whole run of the game. It lives outside scenes, so
 /// in-memory values outlast scene loads; the preference store only sees them on <see cref="SaveData"/>.
 /// </summary>
-public partial class DataStorage
+public class DataStorage
 {
     public const int SkinSlots = 8;
     public const int OutfitSlots = 11;

@@ -2,7 +2,7 @@ using Ostrel.Quillamo.Definitions;
 
 /// <summary>Loads the progress record when its scene starts, ahead of every screen that reads it.</summary>
 [ExecutionOrder(-2000)]
-public partial class DataStorageLoader : Behaviour
+public class DataStorageLoader : Behaviour
 {
     public DataStorage m_DataStorage = null!;
 

@@ -4,7 +4,7 @@ namespace Ostrel.Quillamo.Definitions;
 /// Store identifiers and pages the menus link to, kept as one shared asset so a release for another store or
 /// package only changes data.
 /// </summary>
-public partial class GameSettings
+public class GameSettings
 {
     /// <summary>The game's own application package, as the store lists it.</summary>
     public string m_GamePackageId = "com.ostrel.quillamo";

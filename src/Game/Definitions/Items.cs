@@ -1,7 +1,7 @@
 namespace Ostrel.Quillamo.Definitions;
 
 /// <summary>The cosmetic item catalogue; an item's index is the index the progress record uses for it.</summary>
-public partial class Items
+public class Items
 {
     public PlayerSkin[] m_PlayerSkins = System.Array.Empty<PlayerSkin>();
     public Outfit[] m_Outfits = System.Array.Empty<Outfit>();

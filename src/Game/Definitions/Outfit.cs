@@ -3,7 +3,7 @@ using Ostrel.Engine.Rendering;
 namespace Ostrel.Quillamo.Definitions;
 
 /// <summary>A team outfit: the look teammates take when they join.</summary>
-public partial class Outfit
+public class Outfit
 {
     public string m_TitleFarsi = "none";
     public string m_TitleEnglish = "none";

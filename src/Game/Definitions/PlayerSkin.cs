@@ -3,7 +3,7 @@ using Ostrel.Engine.Rendering;
 namespace Ostrel.Quillamo.Definitions;
 
 /// <summary>A skin the player can buy and wear.</summary>
-public partial class PlayerSkin
+public class PlayerSkin
 {
     public string m_TitleFarsi = "none";
     public string m_TitleEnglish = "none";

@@ -3,7 +3,7 @@ using Ostrel.Engine.Physics;
 namespace Ostrel.Quillamo.Gameplay;
 
 /// <summary>The thrown ball: held still (kinematic, no collisions) or released to fly under physics.</summary>
-public partial class Ball : Behaviour
+public class Ball : Behaviour
 {
     public Template m_HitParticle = null!;
 

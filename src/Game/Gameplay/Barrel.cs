@@ -5,7 +5,7 @@ using Ostrel.Quillamo.Definitions;
 namespace Ostrel.Quillamo.Gameplay;
 
 /// <summary>A barrel the player kicks into the air; it explodes among the enemies 1.8 s later, or at once when a reflected bullet hits it.</summary>
-public partial class Barrel : Behaviour
+public class Barrel : Behaviour
 {
     private const float Fuse = 1.8f;
     private const float BlastRadius = 4f;

@@ -8,7 +8,7 @@ namespace Ostrel.Quillamo.Gameplay;
 /// its shake. Starts after the game controller, which spawns the player it follows.
 /// </summary>
 [ExecutionOrder(100)]
-public partial class CameraControl : Behaviour
+public class CameraControl : Behaviour
 {
     public static CameraControl m_Current = null!;
 

@@ -1,7 +1,7 @@
 namespace Ostrel.Quillamo.Gameplay;
 
 /// <summary>A coin: 10 into the run's purse, 20 under the double-coin power.</summary>
-public partial class Coin_A : PickupBase
+public class Coin_A : PickupBase
 {
     public override void PickupResult()
     {

@@ -5,7 +5,7 @@ using Ostrel.Quillamo.Definitions;
 namespace Ostrel.Quillamo.Gameplay;
 
 /// <summary>How an enemy dies, and whether its death counts toward the end of the level.</summary>
-public partial class Enemy : Behaviour
+public class Enemy : Behaviour
 {
     public Items m_Items = null!;
     public DataStorage m_DataStorage = null!;

@@ -4,7 +4,7 @@ using Ostrel.Engine.Animation;
 namespace Ostrel.Quillamo.Gameplay;
 
 /// <summary>Watches the player, engages when it comes near, then faces it and fires every 2 s until passed.</summary>
-public partial class EnemyShooter : Behaviour
+public class EnemyShooter : Behaviour
 {
     public Template m_Bullet1 = null!;
     public Template m_BulletFire = null!;

@@ -1,7 +1,7 @@
 namespace Ostrel.Quillamo.Gameplay;
 
 /// <summary>Watches and faces the player like a shooter, but never fires.</summary>
-public partial class EnemyStanding : Behaviour
+public class EnemyStanding : Behaviour
 {
     public Template m_Bullet1 = null!;
     public Template m_BulletFire = null!;

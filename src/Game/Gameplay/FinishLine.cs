@@ -3,7 +3,7 @@ using Ostrel.Engine.Rendering;
 namespace Ostrel.Quillamo.Gameplay;
 
 /// <summary>Where the run ends; everything that cares about the end compares its z with this one's.</summary>
-public partial class FinishLine : Behaviour
+public class FinishLine : Behaviour
 {
     public ParticleSystem[] m_Particles = System.Array.Empty<ParticleSystem>();
 

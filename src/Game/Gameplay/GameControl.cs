@@ -12,7 +12,7 @@ namespace Ostrel.Quillamo.Gameplay;
 // Starts before everything else, so the player exists when the camera starts and enemies of the levels it
 // switches off never start (and are never counted).
 [ExecutionOrder(-1000)]
-public partial class GameControl : Behaviour
+public class GameControl : Behaviour
 {
     public const int State_Start = 0;
     public const int State_Gameplay = 1;

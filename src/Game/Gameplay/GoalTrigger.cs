@@ -4,7 +4,7 @@ using Ostrel.Engine.UI;
 namespace Ostrel.Quillamo.Gameplay;
 
 /// <summary>A goal volume: the first ball to enter bursts into its hit effect; later balls get nothing.</summary>
-public partial class GoalTrigger : Behaviour
+public class GoalTrigger : Behaviour
 {
     public bool m_Goaled;
     public ClickEvent OnGoal = new();

@@ -1,7 +1,7 @@
 namespace Ostrel.Quillamo.Gameplay;
 
 /// <summary>A gold bar: one more bar, never past three.</summary>
-public partial class GoldBar_A : PickupBase
+public class GoldBar_A : PickupBase
 {
     public override void PickupResult()
     {

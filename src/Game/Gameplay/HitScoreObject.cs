@@ -4,7 +4,7 @@ using Ostrel.Quillamo.Definitions;
 namespace Ostrel.Quillamo.Gameplay;
 
 /// <summary>A target the thrown ball smashes: it bursts, leaves a coin and disappears.</summary>
-public partial class HitScoreObject : Behaviour
+public class HitScoreObject : Behaviour
 {
     public Template m_HitParticle = null!;
     public bool m_GotHit;

@@ -1,6 +1,6 @@
 namespace Ostrel.Quillamo.Gameplay;
 
 /// <summary>A key: flies and bursts like the other pickups but pays nothing.</summary>
-public partial class Key : PickupBase
+public class Key : PickupBase
 {
 }

@@ -8,7 +8,7 @@ namespace Ostrel.Quillamo.Gameplay;
 /// A collectable that bobs in place until the player, a teammate or the finish line reaches it, then flies
 /// to the player in a short arc and pays its reward once.
 /// </summary>
-public partial class PickupBase : Behaviour, IPoolReset
+public class PickupBase : Behaviour, IPoolReset
 {
     public SceneObject m_Model = null!;
     public bool m_Picked;

@@ -1,6 +1,6 @@
 namespace Ostrel.Quillamo.Gameplay;
 
 /// <summary>Where the player is placed when its level starts; only the position counts.</summary>
-public partial class PlayerStartPoint : Behaviour
+public class PlayerStartPoint : Behaviour
 {
 }

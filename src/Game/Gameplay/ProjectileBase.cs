@@ -7,7 +7,7 @@ namespace Ostrel.Quillamo.Gameplay;
 /// A bullet flying straight ahead. An enemy bullet that reaches the player is turned back by the shield as a
 /// reflected bullet; only reflected bullets kill enemies and blow up barrels.
 /// </summary>
-public partial class ProjectileBase : Behaviour, IPoolReset
+public class ProjectileBase : Behaviour, IPoolReset
 {
     private const float HitRadius = 0.2f;
     private const float CreatorGrace = 1f;

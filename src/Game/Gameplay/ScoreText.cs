@@ -4,7 +4,7 @@ using Ostrel.Engine.Rendering;
 namespace Ostrel.Quillamo.Gameplay;
 
 /// <summary>A floating text that rises one unit a second, scales along its curve and is gone after 2 s.</summary>
-public partial class ScoreText : Behaviour
+public class ScoreText : Behaviour
 {
     public AnimationCurve m_ScaleCurve = AnimationCurve.Constant(1);
     public float m_Timer;

@@ -1,6 +1,6 @@
 namespace Ostrel.Quillamo.Gameplay;
 
 /// <summary>The aiming point of a level's end phase.</summary>
-public partial class ShootTarget : Behaviour
+public class ShootTarget : Behaviour
 {
 }

@@ -10,7 +10,7 @@ namespace Ostrel.Quillamo.Gameplay;
 /// A squad member: stands and watches until touched, then follows the player at the spot where it was
 /// touched, is lost to blocks, can chase an enemy, and turns into a coin at the finish.
 /// </summary>
-public partial class Teammate : Behaviour
+public class Teammate : Behaviour
 {
     public bool m_IsFollowing;
     public bool m_ChaseEnemy;

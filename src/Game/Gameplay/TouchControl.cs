@@ -4,7 +4,7 @@ using Ostrel.Engine.Core;
 /// Turns a drag (finger or held mouse button) into a steering vector. The anchor creeps after the pointer,
 /// so a finger held still lets the steering fade back to zero.
 /// </summary>
-public partial class TouchControl : Behaviour
+public class TouchControl : Behaviour
 {
     public static TouchControl m_Current = null!;
 

@@ -3,7 +3,7 @@ using System;
 namespace Ostrel.Quillamo.Gameplay;
 
 /// <summary>A stationary gun that fires at the shield during the aiming phase, until the player reaches it.</summary>
-public partial class Turret : Behaviour
+public class Turret : Behaviour
 {
     private const float Range = 20f;
     private const float AimTolerance = 5f;

@@ -1,7 +1,7 @@
 using Ostrel.Engine.Rendering;
 
 /// <summary>A language the switcher offers: its code, the name shown for it and its flag.</summary>
-public partial class LanguageData
+public class LanguageData
 {
     public string code = "";
     public string name = "";

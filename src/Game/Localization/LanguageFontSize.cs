@@ -1,5 +1,5 @@
 /// <summary>The font size a text uses in one language.</summary>
-public partial class LanguageFontSize
+public class LanguageFontSize
 {
     public string languageCode = "";
     public int fontsize;

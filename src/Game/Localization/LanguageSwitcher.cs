@@ -8,7 +8,7 @@ using Ostrel.Engine.UI;
 /// Restores the chosen language on start and cycles through the offered ones on request. The flag and name
 /// previews follow every switch, whichever control made it.
 /// </summary>
-public partial class LanguageSwitcher : Behaviour, ILanguageChangeListener
+public class LanguageSwitcher : Behaviour, ILanguageChangeListener
 {
     public const string CurrentLanguageKey = "CURRENT_LANGUAGE";
 

@@ -3,7 +3,7 @@ using Ostrel.Engine.Rendering;
 using Ostrel.Engine.UI;
 
 /// <summary>Swaps a texture for the current language's asset of the same name.</summary>
-public partial class LocalizedAsset : Behaviour, ILocalizedAssetHandler
+public class LocalizedAsset : Behaviour, ILocalizedAssetHandler
 {
     public object? localizeTarget;
 

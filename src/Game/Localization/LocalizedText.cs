@@ -4,7 +4,7 @@ using Ostrel.Engine.Rendering;
 using Ostrel.Engine.UI;
 
 /// <summary>Keeps one text in the current language: string, font, size and the side it is anchored to.</summary>
-public partial class LocalizedText : Behaviour, ILanguageChangeListener
+public class LocalizedText : Behaviour, ILanguageChangeListener
 {
     public const string LANGUAGE_ALLIGNMENT = "LANGUAGE_ALLIGNMENT";
 

@@ -1,7 +1,7 @@
 using Ostrel.Engine.Rendering;
 
 /// <summary>Drives a 3D text mesh.</summary>
-public partial class LocalizedTextMesh : LocalizationStrategy
+public class LocalizedTextMesh : LocalizationStrategy
 {
     public TextMesh mTextMesh;
 

@@ -2,7 +2,7 @@ using Ostrel.Engine.Rendering;
 using Ostrel.Engine.UI;
 
 /// <summary>Drives a UI text.</summary>
-public partial class LocalizedUIText : LocalizationStrategy
+public class LocalizedUIText : LocalizationStrategy
 {
     public Text mText;
 

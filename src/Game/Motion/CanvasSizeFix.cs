@@ -1,7 +1,7 @@
 using Ostrel.Engine.UI;
 
 /// <summary>Keeps the canvas 1400 units tall and lets its width follow the screen's aspect.</summary>
-public partial class CanvasSizeFix : Behaviour
+public class CanvasSizeFix : Behaviour
 {
     protected override void Awake()
     {

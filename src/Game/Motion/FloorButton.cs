@@ -9,7 +9,7 @@ namespace Dravik.Peltoro.Gameplay;
 /// A pressure plate: the player, a physics prop or a character standing on it presses it; a hold plate
 /// springs back when it is left, a one-shot plate stays down.
 /// </summary>
-public partial class FloorButton : Behaviour
+public class FloorButton : Behaviour
 {
     private const float HoldRadius = 1f;
     private const float OneShotRadius = 0.4f;

@@ -1,7 +1,7 @@
 using Ostrel.Engine.Rendering;
 
 /// <summary>Hides an object's mesh once the scene starts, leaving it active so its colliders still work.</summary>
-public partial class InvisibleAtStart : Behaviour
+public class InvisibleAtStart : Behaviour
 {
     protected override void Start()
     {

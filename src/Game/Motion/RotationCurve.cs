@@ -1,7 +1,7 @@
 using Ostrel.Engine.Animation;
 
 /// <summary>Plays an authored angle curve about an axis, once per unit of phase.</summary>
-public partial class RotationCurve : Behaviour
+public class RotationCurve : Behaviour
 {
     public AnimationCurve m_Curve = AnimationCurve.Constant(0);
     public Vector3 Axis;

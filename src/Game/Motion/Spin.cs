@@ -1,5 +1,5 @@
 /// <summary>Turns an object from its start pose at steady Euler-angle rates.</summary>
-public partial class Spin : Behaviour
+public class Spin : Behaviour
 {
     public float Speed;
     public Vector3 Axis;

@@ -1,7 +1,7 @@
 using Ostrel.Engine.Rendering;
 
 /// <summary>The splash animation's particle cue.</summary>
-public partial class SplashAnimationBase : Behaviour
+public class SplashAnimationBase : Behaviour
 {
     public ParticleSystem m_Particle1 = null!;
     public ParticleSystem m_Particle2 = null!;

@@ -1,5 +1,5 @@
 /// <summary>Hands over from the splash to the scene that follows it, when the splash animation says so.</summary>
-public partial class SplashScreenControl : Behaviour
+public class SplashScreenControl : Behaviour
 {
     public string m_NextSceneName = "";
 

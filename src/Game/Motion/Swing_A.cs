@@ -1,5 +1,5 @@
 /// <summary>Sweeps an object back and forth along an axis through its placed position while active.</summary>
-public partial class Swing_A : Behaviour
+public class Swing_A : Behaviour
 {
     public float Speed = 1;
     public float Lerp;

@@ -4,7 +4,7 @@ using Ostrel.Engine.UI;
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>The ball shop.</summary>
-public partial class BallsUI : ShopUI
+public class BallsUI : ShopUI
 {
     public Image[] m_BallButtons = System.Array.Empty<Image>();
     public Image[] m_BallImages = System.Array.Empty<Image>();

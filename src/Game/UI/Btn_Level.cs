@@ -6,7 +6,7 @@ using Ostrel.Quillamo.Definitions;
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>One button of the level grid: shows its level, its lock, and starts loading the level when pressed.</summary>
-public partial class Btn_Level : Behaviour
+public class Btn_Level : Behaviour
 {
     public int LevelNum;
     public Text LevelNumText = null!;

@@ -6,7 +6,7 @@ using Ostrel.Quillamo.Gameplay;
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>The HUD of a run: hearts, gold bars, adrenaline, the run's coins and the steering joystick.</summary>
-public partial class InGameUI : Behaviour
+public class InGameUI : Behaviour
 {
     private static readonly Color Lit = new(1f, 1f, 1f, 1f);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.2f);

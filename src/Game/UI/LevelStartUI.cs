@@ -8,7 +8,7 @@ using Ostrel.Quillamo.Gameplay;
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>The screen shown before a run: tap the lower band to start, mute, shops and the bonus-power offer.</summary>
-public partial class LevelStartUI : Behaviour
+public class LevelStartUI : Behaviour
 {
     /// <summary>Share of the screen height, from the bottom edge, where a press starts the run.</summary>
     public const float StartBand = 0.3f;

@@ -4,7 +4,7 @@ using Ostrel.Quillamo.Definitions;
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>The level grid: one button per level, unlocked up to the highest level reached.</summary>
-public partial class LevelsUI : Behaviour
+public class LevelsUI : Behaviour
 {
     public const int ButtonCount = 70;
 

@@ -4,7 +4,7 @@ using Ostrel.Quillamo.Definitions;
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>The loading screen: its bar eases toward the progress of the scene load a level button started.</summary>
-public partial class LoadingUI : Behaviour
+public class LoadingUI : Behaviour
 {
     // Slots for a native advertisement while loading; no advertising service fills them.
     public string Native_Banner_ZONE_ID = "5e3f1c2a9b7d4e6f8a0c1b2d";

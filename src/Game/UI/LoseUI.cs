@@ -5,7 +5,7 @@ using Ostrel.Quillamo.Gameplay;
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>The lose screen: shows the level and the coin total; both of its buttons try the level again.</summary>
-public partial class LoseUI : Behaviour
+public class LoseUI : Behaviour
 {
     public Button m_Retry = null!;
     public Button m_Skip = null!;

@@ -9,7 +9,7 @@ namespace Ostrel.Quillamo.UI;
 /// Nine closed boxes, three picks: one box holds an item the player does not own yet, the others 10, 20 or
 /// 30 coins. Every pick pays at once and is saved.
 /// </summary>
-public partial class RandomRewardUI : Behaviour
+public class RandomRewardUI : Behaviour
 {
     public const int BoxCount = 9;
     public const int PickCount = 3;

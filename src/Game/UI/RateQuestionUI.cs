@@ -5,7 +5,7 @@ using Ostrel.Quillamo.Definitions;
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>The exit question: rate the game in the store, quit, or go back to the title.</summary>
-public partial class RateQuestionUI : Behaviour
+public class RateQuestionUI : Behaviour
 {
     public Button m_Rate = null!;
     public Button m_Exit = null!;

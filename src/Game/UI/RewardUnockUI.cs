@@ -4,7 +4,7 @@ using Ostrel.Quillamo.Definitions;
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>The reward unlock screen: a continue button and a video button that needs a connection.</summary>
-public partial class RewardUnockUI : Behaviour
+public class RewardUnockUI : Behaviour
 {
     public Button m_Continue = null!;
     public Button m_WatchVideo = null!;

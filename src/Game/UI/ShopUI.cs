@@ -10,7 +10,7 @@ namespace Ostrel.Quillamo.UI;
 /// What the skin, outfit and ball shops share: browse one kind of item, buy at the kind's running price, and
 /// store the choice on leaving, which rebuilds the scene with it. A subclass names its kind's fields.
 /// </summary>
-public abstract partial class ShopUI : Behaviour
+public abstract class ShopUI : Behaviour
 {
     public const int PriceStep = 100;
 

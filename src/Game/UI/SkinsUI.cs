@@ -4,7 +4,7 @@ using Ostrel.Engine.UI;
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>The skin shop.</summary>
-public partial class SkinsUI : ShopUI
+public class SkinsUI : ShopUI
 {
     public Image[] m_SkinButtons = System.Array.Empty<Image>();
     public Image[] m_SkinImages = System.Array.Empty<Image>();

@@ -5,7 +5,7 @@ using Ostrel.Quillamo.Definitions;
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>The title screen: level grid, exit question, language toggle and the studio's store page.</summary>
-public partial class StartUI : Behaviour
+public class StartUI : Behaviour
 {
     public SceneObject RateQuestionUI = null!;
     public Sprite[] m_FlagIcons = System.Array.Empty<Sprite>();

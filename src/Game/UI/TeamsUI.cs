@@ -4,7 +4,7 @@ using Ostrel.Engine.UI;
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>The outfit shop: also names the selected outfit and enlarges its button.</summary>
-public partial class TeamsUI : ShopUI
+public class TeamsUI : ShopUI
 {
     public const string LockedTitle = ". . .";
 

@@ -3,7 +3,7 @@ using System;
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>Rocks a screen element about its own z axis.</summary>
-public partial class UIAnimation_Shake_A : Behaviour
+public class UIAnimation_Shake_A : Behaviour
 {
     public float m_Radius = 10;
     public float m_Speed = 10;

@@ -3,7 +3,7 @@ using System;
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>Pulses a screen element's size around its unit scale.</summary>
-public partial class UIAnimation_Shake_B : Behaviour
+public class UIAnimation_Shake_B : Behaviour
 {
     public float m_Radius = 0.1f;
     public float m_Speed = 10;

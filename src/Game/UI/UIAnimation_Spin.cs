@@ -1,7 +1,7 @@
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>Turns a screen element about its own z axis at a steady rate.</summary>
-public partial class UIAnimation_Spin : Behaviour
+public class UIAnimation_Spin : Behaviour
 {
     public float m_Speed = 10;
 

@@ -9,7 +9,7 @@ namespace Ostrel.Quillamo.UI;
 /// The switchboard: one reference to every screen of the scene. Screens are shown and hidden by activating
 /// their objects; there is no stack.
 /// </summary>
-public partial class UIControl : Behaviour
+public class UIControl : Behaviour
 {
     public static UIControl m_Current = null!;
 

@@ -5,9 +5,8 @@ using Ostrel.Quillamo.Definitions;
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>The win screen: counts the run's coins up and leads on to the next level.</summary>
-public partial class WinUI : Behaviour
+public class WinUI : Behaviour
 {
-    public const int LevelCount = DataStorage.LevelCount;
 
     // "level" in Persian, as presentation forms in visual order: the label is drawn left to right unshaped.
     public const string PersianLevelWord = "\uFEEA\uFEE0\uFEA3\uFEAE\uFEE3";
@@ -73,7 +72,7 @@ public partial class WinUI : Behaviour
     {
         SoundGallery.PlaySound("Click");
         m_DataStorage.LevelNumber++;
-        if (m_DataStorage.LevelNumber >= LevelCount) m_DataStorage.LevelNumber = 0;
+        if (m_DataStorage.LevelNumber >= DataStorage.LevelCount) m_DataStorage.LevelNumber = 0;
         m_DataStorage.SaveData();
         World!.LoadScene(m_DataStorage.LevelNumber + 1);
     }

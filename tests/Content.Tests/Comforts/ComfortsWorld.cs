@@ -29,10 +29,7 @@ internal static class ComfortsWorld
     public static void ResetStatics()
     {
         DisplaySettings.Fullscreen = false;
-        GameControl.m_Current = null!;
-        TouchControl.m_Current = null!;
-        CameraControl.m_Current = null!;
-        MusicPlayer.Current = null!;
+        GameStatics.Reset();
     }
 
     /// <summary>A controller that never starts (it is not in the scene), standing in for the level's.</summary>

@@ -30,7 +30,7 @@ public class NoMouseSessionTests
     [InlineData(Hands.Pad)]
     public void A_session_from_the_splash_to_a_bought_skin_needs_no_mouse(Hands hands)
     {
-        SceneWorld.ResetStatics();
+        GameStatics.Reset();
         using var w = TestWorld.Create(GameContent.Scenes, seed: 5);
         w.Input.ScreenWidth = 540;
         w.Input.ScreenHeight = 960;

@@ -51,7 +51,7 @@ public class CustomLevelTests
         Assert.True(block.Success, "docs/levels.md shows no json example");
         Assert.Equal(File.ReadAllText(ExamplePath).TrimEnd(), block.Groups[1].Value.TrimEnd());
 
-        SceneWorld.ResetStatics();
+        GameStatics.Reset();
         var report = LevelCheck.Run(ExamplePath);
         Assert.True(report.Winnable, report.Format());
         Assert.Null(report.FirstProblem);
@@ -68,7 +68,7 @@ public class CustomLevelTests
     [Fact]
     public void A_level_with_no_way_through_is_not_winnable_and_the_report_names_the_item()
     {
-        SceneWorld.ResetStatics();
+        GameStatics.Reset();
         var report = LevelCheck.Run(LevelFileReader.Parse("walled.json", Walled), new[] { 4 });
         Assert.False(report.Winnable);
         Assert.StartsWith("walled.json: item 2: blocks leave the player's centre no lane", report.FirstProblem);
@@ -82,7 +82,7 @@ public class CustomLevelTests
     [Fact]
     public void A_custom_level_plays_in_its_theme_shows_its_name_and_play_again_replays_it()
     {
-        SceneWorld.ResetStatics();
+        GameStatics.Reset();
         var level = LevelFileReader.ReadFile(ExamplePath);
         using var w = TestWorld.Create(CustomLevelScene.Catalog(level), seed: 5);
         w.Input.ScreenWidth = 540;
@@ -121,7 +121,7 @@ public class CustomLevelTests
     [Fact]
     public void Losing_a_custom_level_and_retrying_plays_it_again()
     {
-        SceneWorld.ResetStatics();
+        GameStatics.Reset();
         using var w = TestWorld.Create(CustomLevelScene.Catalog(LevelFileReader.Parse("walled.json", Walled)), seed: 2);
         w.LoadScene(CustomLevelScene.SceneName);
         var pilot = w.CreateObject("Autopilot").AddComponent<Autopilot>();
@@ -140,7 +140,7 @@ public class CustomLevelTests
     [Fact]
     public void A_level_without_a_name_is_called_custom_level_in_each_language()
     {
-        SceneWorld.ResetStatics();
+        GameStatics.Reset();
         var level = LevelFileReader.Parse("mine.json", File.ReadAllText(ExamplePath).Replace("\"name\": \"Garden Path\",", ""));
         Assert.Null(level.Name);
         using var w = TestWorld.Create(CustomLevelScene.Catalog(level), seed: 5);

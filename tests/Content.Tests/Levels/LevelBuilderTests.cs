@@ -3,6 +3,7 @@ using System;
 using System.Collections.Generic;
 using Ostrel.Engine.Physics;
 using Ostrel.Quillamo.Content.Levels;
+using Ostrel.Quillamo.Definitions;
 using Ostrel.Quillamo.Gameplay;
 
 namespace Ostrel.Quillamo.Content.Tests.Levels;
@@ -12,7 +13,7 @@ public class LevelBuilderTests
     public static TheoryData<int> Numbers()
     {
         var data = new TheoryData<int>();
-        for (var n = 1; n <= LevelLibrary.LevelCount; n++) data.Add(n);
+        for (var n = 1; n <= DataStorage.LevelCount; n++) data.Add(n);
         return data;
     }
 

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Text.Json.Nodes;
 using Ostrel.Quillamo.Content.Levels;
+using Ostrel.Quillamo.Definitions;
 
 namespace Ostrel.Quillamo.Content.Tests.Levels;
 
@@ -11,7 +12,7 @@ public class LevelFilesTests
     public static TheoryData<int> Numbers()
     {
         var data = new TheoryData<int>();
-        for (var n = 1; n <= LevelLibrary.LevelCount; n++) data.Add(n);
+        for (var n = 1; n <= DataStorage.LevelCount; n++) data.Add(n);
         return data;
     }
 

@@ -6,6 +6,7 @@ using Ostrel.Engine.Testing;
 using Ostrel.Quillamo.Content.Levels;
 using Ostrel.Quillamo.Content.Localization;
 using Ostrel.Quillamo.Content.Tests.Localization;
+using Ostrel.Quillamo.Definitions;
 
 namespace Ostrel.Quillamo.Content.Tests.Reliability;
 
@@ -17,7 +18,7 @@ public sealed class ReaderFuzzTests
     private static List<byte[]> ShippedLevels()
     {
         var levels = new List<byte[]>();
-        for (var n = 1; n <= LevelLibrary.LevelCount; n++) levels.Add(File.ReadAllBytes(Path.Combine(LevelLibrary.DefaultDirectory, LevelLibrary.FileName(n))));
+        for (var n = 1; n <= DataStorage.LevelCount; n++) levels.Add(File.ReadAllBytes(Path.Combine(LevelLibrary.DefaultDirectory, LevelLibrary.FileName(n))));
         return levels;
     }
 

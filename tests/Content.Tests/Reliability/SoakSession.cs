@@ -303,6 +303,6 @@ internal sealed class SoakSession : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        SceneWorld.ResetStatics();
+        GameStatics.Reset();
     }
 }

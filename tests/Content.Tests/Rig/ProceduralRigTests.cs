@@ -21,6 +21,31 @@ public class ProceduralRigTests
     private static float Swing(SceneObject leg) => MathX.Angle(leg.Transform.LocalRotation, Quaternion.Identity);
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_teammate_beyond_the_pose_distance_rests_until_the_camera_comes_near(bool sharedLookup)
+    {
+        var catalog = new SceneCatalog();
+        if (sharedLookup) catalog.AddAsset(_ => new RigCamera());
+        using var w = TestWorld.Create(catalog);
+        var cam = w.CreateObject("Main Camera", "MainCamera");
+        cam.AddComponent<Ostrel.Engine.Rendering.Camera>();
+        cam.Transform.Position = new Vector3(0f, 0f, -ProceduralRig.PoseDistance - 5f);
+        var root = w.Add(CharacterModelTests.BuildCharacter("Teammate"));
+        var parts = root.GetComponent<CharacterParts>()!;
+        w.Step();
+        var rest = parts.LegL.Transform.LocalRotation;
+        root.GetComponent<Animator>()!.SetBool("IsRunning", true);
+
+        w.Step(20);
+        Assert.Equal(rest, parts.LegL.Transform.LocalRotation);
+
+        cam.Transform.Position = new Vector3(0f, 0f, -5f);
+        w.Step(20);
+        Assert.NotEqual(rest, parts.LegL.Transform.LocalRotation);
+    }
+
+    [Theory]
     [InlineData("Player", "Running")]
     [InlineData("Teammate", "IsRunning")]
     public void Running_swings_the_legs_back_and_forth(string which, string parameter)

@@ -119,7 +119,7 @@ public class HudLayoutTests
     [Fact]
     public void A_level_scene_opened_directly_plays_as_that_level_in_the_hud_the_analytics_and_the_continue()
     {
-        SceneWorld.ResetStatics();
+        GameStatics.Reset();
         using var w = TestWorld.Create(GameContent.Scenes, seed: 3);
         w.Input.ScreenWidth = 540;
         w.Input.ScreenHeight = 960;

@@ -9,25 +9,13 @@ internal static class SceneWorld
 {
     public static TestWorld Create(string scene, int width = 540, int height = 960)
     {
-        ResetStatics();
+        GameStatics.Reset();
         var w = TestWorld.Create(GameContent.Scenes, seed: 3);
         w.Input.ScreenWidth = width;
         w.Input.ScreenHeight = height;
         w.LoadScene(scene);
         w.Step();
         return w;
-    }
-
-    public static void ResetStatics()
-    {
-        GameControl.m_Current = null!;
-        UIControl.m_Current = null!;
-        Player.m_Current = null!;
-        CameraControl.m_Current = null!;
-        TouchControl.m_Current = null!;
-        SoundGallery.MainSoundGallery = null!;
-        MusicPlayer.Current = null!;
-        LevelEventLogger.m_Current = null!;
     }
 
     public static bool Shown(TestWorld w, string name) => w.FindObject(name)?.ActiveInHierarchy == true;

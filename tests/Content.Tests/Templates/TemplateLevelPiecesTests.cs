@@ -1,5 +1,6 @@
 using Ostrel.Quillamo.Content.Levels;
 using Ostrel.Quillamo.Content.Templates;
+using Ostrel.Quillamo.Definitions;
 using Ostrel.Quillamo.Gameplay;
 
 namespace Ostrel.Quillamo.Content.Tests.Templates;
@@ -34,7 +35,7 @@ public sealed class TemplateLevelPiecesTests
         }
 
         // The last one, placed in the scene, runs with the player for a second.
-        var placed = LevelBuilder.Build(LevelLibrary.Load(LevelLibrary.LevelCount), LevelLibrary.LevelCount, pieces);
+        var placed = LevelBuilder.Build(LevelLibrary.Load(DataStorage.LevelCount), DataStorage.LevelCount, pieces);
         w.World.Add(placed);
         w.World.Step(60, 1f / 60f);
     }

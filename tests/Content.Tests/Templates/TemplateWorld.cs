@@ -25,7 +25,7 @@ internal sealed class TemplateWorld : IDisposable
 
     public TemplateWorld()
     {
-        ResetStatics();
+        GameStatics.Reset();
         var catalog = new SceneCatalog()
             .AddAsset(_ => new DataStorage { Purchased_Skins = new bool[1] })
             .AddAsset(_ => ItemCatalogue.Create())
@@ -39,15 +39,6 @@ internal sealed class TemplateWorld : IDisposable
     }
 
     public SceneObject Spawn(Template template, Vector3 position) => World.World.Spawn(template, position, Quaternion.Identity);
-
-    public static void ResetStatics()
-    {
-        GameControl.m_Current = null!;
-        Player.m_Current = null!;
-        CameraControl.m_Current = null!;
-        TouchControl.m_Current = null!;
-        SoundGallery.MainSoundGallery = null!;
-    }
 
     private static void Build(Scene scene)
     {
@@ -77,6 +68,6 @@ internal sealed class TemplateWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        ResetStatics();
+        GameStatics.Reset();
     }
 }

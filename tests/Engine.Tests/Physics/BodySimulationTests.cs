@@ -8,14 +8,6 @@ namespace Ostrel.Engine.Tests.Physics;
 /// <summary>The engine's own rigid bodies: flight, contacts at long frames, pushes, wake-ups and repeatability.</summary>
 public class BodySimulationTests
 {
-    private static SceneObject Slab(TestWorld w, string name, Vector3 at, Vector3 size)
-    {
-        var o = w.CreateObject(name, "Floor");
-        o.Transform.Position = at;
-        o.AddComponent(new BoxCollider { Size = size });
-        return o;
-    }
-
     private static RigidBody Body(TestWorld w, string shape, Vector3 at, string name = "body")
     {
         var o = w.CreateObject(name);
@@ -57,7 +49,7 @@ public class BodySimulationTests
     public void A_throw_follows_the_closed_form_until_it_first_touches_something(string shape)
     {
         using var w = TestWorld.Create();
-        Slab(w, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
+        Sandbox.Slab(w, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
         var start = new Vector3(0f, 3f, 0f);
         var v0 = new Vector3(-2f, 8f, 6f);
         var body = Body(w, shape, start);
@@ -89,7 +81,7 @@ public class BodySimulationTests
     {
         using var w = TestWorld.Create();
         // A thin slab: one fixed step at these speeds covers several times its thickness.
-        Slab(w, "track", new Vector3(0f, -0.1f, 0f), new Vector3(40f, 0.2f, 200f));
+        Sandbox.Slab(w, "track", new Vector3(0f, -0.1f, 0f), new Vector3(40f, 0.2f, 200f));
         var dropped = Body(w, shape, new Vector3(-5f, 30f, 0f), "dropped");
         var thrown = Body(w, shape, new Vector3(5f, 3f, 0f), "thrown");
         thrown.Velocity = new Vector3(0f, -60f, 25f);
@@ -119,11 +111,11 @@ public class BodySimulationTests
     public void A_resting_body_is_pushed_by_a_moving_hazard_and_carried_by_a_moving_floor(string mover)
     {
         using var w = TestWorld.Create();
-        Slab(w, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        Sandbox.Slab(w, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
         var crate = Body(w, "box", new Vector3(0f, 0.4f, 0f));
         var rider = Body(w, "box", new Vector3(10f, 1.4f, 0f));
-        var platform = Slab(w, "platform", new Vector3(10f, 0.5f, 0f), new Vector3(3f, 1f, 3f));
-        var hazard = Slab(w, "hazard", new Vector3(-2f, 0.6f, 0f), new Vector3(1f, 1.2f, 3f));
+        var platform = Sandbox.Slab(w, "platform", new Vector3(10f, 0.5f, 0f), new Vector3(3f, 1f, 3f));
+        var hazard = Sandbox.Slab(w, "hazard", new Vector3(-2f, 0.6f, 0f), new Vector3(1f, 1.2f, 3f));
         if (mover == "kinematic body")
         {
             hazard.AddComponent<RigidBody>().IsKinematic = true;
@@ -150,12 +142,12 @@ public class BodySimulationTests
     public void A_moved_or_vanished_solid_wakes_exactly_the_sleeping_bodies_within_reach()
     {
         using var w = TestWorld.Create();
-        Slab(w, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
-        var pad = Slab(w, "pad", new Vector3(8f, 0.1f, 0f), new Vector3(2f, 0.2f, 2f));
+        Sandbox.Slab(w, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        var pad = Sandbox.Slab(w, "pad", new Vector3(8f, 0.1f, 0f), new Vector3(2f, 0.2f, 2f));
         var a = Body(w, "box", new Vector3(0f, 0.4f, 0f), "a");
         var b = Body(w, "box", new Vector3(4f, 0.4f, 0f), "b");
         var c = Body(w, "box", new Vector3(8f, 0.6f, 0f), "c");
-        var wall = Slab(w, "wall", new Vector3(2f, 0.5f, 10f), new Vector3(0.5f, 1f, 0.5f));
+        var wall = Sandbox.Slab(w, "wall", new Vector3(2f, 0.5f, 10f), new Vector3(0.5f, 1f, 0.5f));
         w.StepSeconds(3f);
         var bodies = new[] { a, b, c };
         Assert.All(bodies, x => Assert.True(x.IsSleeping, x.Name));
@@ -204,12 +196,12 @@ public class BodySimulationTests
     public void A_thrown_ball_bounces_rolls_into_a_goal_and_both_hear_it_once()
     {
         using var w = TestWorld.Create();
-        Slab(w, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 80f));
+        Sandbox.Slab(w, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 80f));
         var goal = w.CreateObject("goal");
         goal.Transform.Position = new Vector3(0f, 1.05f, 13f);
         goal.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4f, 2f, 6f) });
         var goalEars = goal.AddComponent<Listener>();
-        Slab(w, "net", new Vector3(0f, 1f, 16.2f), new Vector3(4f, 2f, 0.2f));
+        Sandbox.Slab(w, "net", new Vector3(0f, 1f, 16.2f), new Vector3(4f, 2f, 0.2f));
         var ball = Body(w, "sphere", new Vector3(0f, 1.5f, 0f), "ball");
         var ballEars = ball.SceneObject.AddComponent<Listener>();
         ball.Bounciness = 0.6f;
@@ -248,7 +240,7 @@ public class BodySimulationTests
         (Vector3, Quaternion)[] Run()
         {
             using var w = TestWorld.Create(seed: 5);
-            Slab(w, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+            Sandbox.Slab(w, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
             var rng = w.World.Random;
             var bodies = new List<RigidBody>();
             for (var i = 0; i < 6; i++)
@@ -291,7 +283,7 @@ public class BodySimulationTests
     public void A_step_with_bodies_flying_and_landing_allocates_nothing()
     {
         using var w = TestWorld.Create();
-        Slab(w, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        Sandbox.Slab(w, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
         var a = Body(w, "capsule", new Vector3(0f, 2f, 0f));
         var b = Body(w, "sphere", new Vector3(2f, 2f, 0f));
         void Throw()

@@ -6,28 +6,12 @@ namespace Ostrel.Engine.Tests.Physics;
 
 public class RigidBodyTests
 {
-    private static SceneObject Floor(TestWorld w, string name, float y, float size = 40f)
-    {
-        var floor = w.CreateObject(name, "Floor");
-        floor.Transform.Position = new Vector3(0f, y, 0f);
-        floor.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size) });
-        return floor;
-    }
-
-    private static RigidBody Crate(TestWorld w, Vector3 at)
-    {
-        var o = w.CreateObject("crate");
-        o.Transform.Position = at;
-        o.AddComponent<BoxCollider>();
-        return o.AddComponent<RigidBody>();
-    }
-
     [Fact]
     public void A_thrown_body_rises_lands_on_the_floor_and_comes_to_rest()
     {
         using var w = TestWorld.Create();
-        Floor(w, "floor", 0f, size: 60f);
-        var body = Crate(w, new Vector3(0f, 1.5f, 0f));
+        Sandbox.Floor(w, "floor", 0f, size: 60f);
+        var body = Sandbox.Crate(w, new Vector3(0f, 1.5f, 0f));
         w.Step();
         body.AddForce(new Vector3(-1f, 8f, 8f), ForceMode.VelocityChange);
         var peak = body.Transform.Position.Y;
@@ -51,7 +35,7 @@ public class RigidBodyTests
     public void A_kinematic_body_stays_put_under_gravity_and_follows_its_transform()
     {
         using var w = TestWorld.Create();
-        var body = Crate(w, new Vector3(0f, 5f, 0f));
+        var body = Sandbox.Crate(w, new Vector3(0f, 5f, 0f));
         body.IsKinematic = true;
         w.StepSeconds(2f);
         Assert.Equal(new Vector3(0f, 5f, 0f), body.Transform.Position);
@@ -68,9 +52,9 @@ public class RigidBodyTests
     public void With_collision_detection_off_a_body_falls_through_and_on_again_it_stops()
     {
         using var w = TestWorld.Create();
-        Floor(w, "upper", 0f);
-        Floor(w, "lower", -10f);
-        var body = Crate(w, new Vector3(0f, 3f, 0f));
+        Sandbox.Floor(w, "upper", 0f);
+        Sandbox.Floor(w, "lower", -10f);
+        var body = Sandbox.Crate(w, new Vector3(0f, 3f, 0f));
         body.DetectCollisions = false;
         w.StepUntil(() => body.Transform.Position.Y < -3f, 5f);
         body.DetectCollisions = true;
@@ -82,7 +66,7 @@ public class RigidBodyTests
     public void Bodies_without_gravity_drift_and_spin_stays_under_its_limit()
     {
         using var w = TestWorld.Create();
-        var body = Crate(w, Vector3.Zero);
+        var body = Sandbox.Crate(w, Vector3.Zero);
         body.UseGravity = false;
         body.Velocity = new Vector3(1f, 0f, 0f);
         body.AngularVelocity = new Vector3(0f, 50f, 0f);
@@ -92,7 +76,7 @@ public class RigidBodyTests
         Assert.InRange(body.Transform.Position.X, 0.9f, 1.1f);
         Assert.InRange(body.AngularVelocity.Length(), 6f, 7.001f);
 
-        var heavy = Crate(w, new Vector3(0f, 10f, 0f));
+        var heavy = Sandbox.Crate(w, new Vector3(0f, 10f, 0f));
         heavy.UseGravity = false;
         heavy.Mass = 4f;
         heavy.AddForce(new Vector3(0f, 0f, 8f), ForceMode.Impulse);
@@ -105,8 +89,8 @@ public class RigidBodyTests
         var catalog = new SceneCatalog().Add("A", _ => { }).Add("B", _ => { });
         using var w = TestWorld.Create(catalog);
         w.LoadScene("A");
-        Floor(w, "floor", 0f);
-        var body = Crate(w, new Vector3(0f, 5f, 0f));
+        Sandbox.Floor(w, "floor", 0f);
+        var body = Sandbox.Crate(w, new Vector3(0f, 5f, 0f));
         w.StepSeconds(3f);
         Assert.True(w.World.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit, 20f));
         Assert.Same(body.SceneObject, hit.SceneObject);
@@ -116,7 +100,7 @@ public class RigidBodyTests
         w.LoadScene("B");
         Assert.Equal(0, w.World.Physics.ColliderCount);
         Assert.Equal(0, w.World.Physics.BodyCount);
-        var again = Crate(w, new Vector3(0f, 5f, 0f));
+        var again = Sandbox.Crate(w, new Vector3(0f, 5f, 0f));
         w.StepSeconds(1.5f);
         Assert.True(again.Transform.Position.Y < 0f);
     }
@@ -125,8 +109,8 @@ public class RigidBodyTests
     public void A_resting_scene_skips_steps_yet_a_push_a_moving_kinematic_or_a_moved_solid_still_wakes_the_body()
     {
         using var w = TestWorld.Create();
-        var floor = Floor(w, "floor", 0f);
-        var body = Crate(w, new Vector3(0f, 1f, 0f));
+        var floor = Sandbox.Floor(w, "floor", 0f);
+        var body = Sandbox.Crate(w, new Vector3(0f, 1f, 0f));
         w.StepSeconds(4f);
         Assert.True(body.IsSleeping);
         var skipped = w.World.Physics.SkippedSteps;
@@ -142,7 +126,7 @@ public class RigidBodyTests
         Assert.True(body.IsSleeping);
 
         // A kinematic pusher swept through it.
-        var pusher = Crate(w, new Vector3(-3f, 1f, 0f));
+        var pusher = Sandbox.Crate(w, new Vector3(-3f, 1f, 0f));
         pusher.IsKinematic = true;
         w.StepSeconds(1f);
         var before = body.Transform.Position;
@@ -165,12 +149,12 @@ public class RigidBodyTests
     public void Solids_moving_or_vanishing_away_from_a_sleeping_body_leave_it_asleep_and_the_steps_skipped()
     {
         using var w = TestWorld.Create();
-        var floor = Floor(w, "floor", 0f, size: 10f);
-        var far = Floor(w, "far", 0f, size: 4f);
+        var floor = Sandbox.Floor(w, "floor", 0f, size: 10f);
+        var far = Sandbox.Floor(w, "far", 0f, size: 4f);
         far.Transform.Position = new Vector3(40f, 0f, 0f);
-        var gone = Floor(w, "gone", 0f, size: 4f);
+        var gone = Sandbox.Floor(w, "gone", 0f, size: 4f);
         gone.Transform.Position = new Vector3(-40f, 0f, 0f);
-        var body = Crate(w, new Vector3(0f, 1f, 0f));
+        var body = Sandbox.Crate(w, new Vector3(0f, 1f, 0f));
         w.StepSeconds(4f);
         Assert.True(body.IsSleeping);
 
@@ -196,7 +180,7 @@ public class RigidBodyTests
     {
         using var w = TestWorld.Create(new SceneCatalog().Add("A", _ => { }).Add("B", _ => { }));
         w.LoadScene("A");
-        Floor(w, "floor", 0f);
+        Sandbox.Floor(w, "floor", 0f);
         var template = new Template("debris", _ =>
         {
             var root = new SceneObject("debris");

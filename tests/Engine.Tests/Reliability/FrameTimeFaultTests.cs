@@ -3,6 +3,7 @@ using System.Collections;
 using System.Collections.Generic;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Testing;
+using Ostrel.Engine.Tests.Physics;
 
 namespace Ostrel.Engine.Tests.Reliability;
 
@@ -54,12 +55,8 @@ public sealed class FrameTimeFaultTests
     private static (float Lowest, float Final) Drop(Func<int, float> frameTime)
     {
         using var w = TestWorld.Create();
-        var floor = w.CreateObject("floor", "Floor");
-        floor.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
-        var crate = w.CreateObject("crate");
-        crate.Transform.Position = new Vector3(0f, 30f, 0f);
-        crate.AddComponent<BoxCollider>();
-        var body = crate.AddComponent<RigidBody>();
+        Sandbox.Floor(w, "floor", 0f);
+        var body = Sandbox.Crate(w, new Vector3(0f, 30f, 0f));
 
         var lowest = float.MaxValue;
         for (var i = 0; i < 400; i++)
@@ -77,8 +74,7 @@ public sealed class FrameTimeFaultTests
     public void A_moving_object_steps_at_most_its_speed_times_a_tenth_of_a_second()
     {
         using var w = TestWorld.Create();
-        var floor = w.CreateObject("floor", "Floor");
-        floor.AddComponent(new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
+        Sandbox.Floor(w, "floor", 0f);
         var runner = w.CreateObject("runner");
         runner.Transform.Position = new Vector3(0f, 6f, 0f);
         var mover = runner.AddComponent<Faller>();

@@ -70,7 +70,7 @@ public sealed class HostileInputTests
     {
         var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = "relative/data" };
 
-        var e = Assert.Throws<IOException>(() => DataDirectory.Resolve(null, name => env.GetValueOrDefault(name)));
+        var e = Assert.Throws<IOException>(() => DataDirectory.Resolve(null, Storage.DataDirectoryTests.Folder, name => env.GetValueOrDefault(name)));
 
         Assert.Contains("--data-dir", e.Message);
         Assert.False(Directory.Exists(Path.Combine(Directory.GetCurrentDirectory(), "relative")));

@@ -17,7 +17,7 @@ public sealed class LogFileTests : IDisposable
     [Fact]
     public void Every_file_line_starts_with_its_utc_time_and_the_first_line_is_the_launch_line()
     {
-        using var world = new World(new SceneCatalog(), new WorldOptions { DataDirectory = _dir.Path, FirstLogLine = "launch: v1, seed 9" });
+        using var world = new World(new SceneCatalog(), new WorldOptions { DataDirectory = _dir.Path, LogFileName = "quillamo.log", FirstLogLine = "launch: v1, seed 9" });
         world.Log.Clock = () => new DateTimeOffset(2025, 6, 1, 23, 59, 58, 125, TimeSpan.FromHours(-5));
         world.Log.Warning("disk almost full");
         world.Dispose();

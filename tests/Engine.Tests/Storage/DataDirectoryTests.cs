@@ -7,6 +7,9 @@ namespace Ostrel.Engine.Tests.Storage;
 
 public sealed class DataDirectoryTests : IDisposable
 {
+    // The folder the game's host names; the engine takes it from there.
+    internal static readonly AppFolderName Folder = new("quillamo", "Quillamo");
+
     private readonly TempDirectory _dir = new();
 
     public void Dispose() => _dir.Dispose();
@@ -27,7 +30,7 @@ public sealed class DataDirectoryTests : IDisposable
         };
         var overrideDirectory = overrideName is null ? null : _dir.File(overrideName);
 
-        var resolved = DataDirectory.Resolve(overrideDirectory, name => env.GetValueOrDefault(name));
+        var resolved = DataDirectory.Resolve(overrideDirectory, Folder, name => env.GetValueOrDefault(name));
 
         Assert.Equal(_dir.File(expected), resolved);
         Assert.True(Directory.Exists(resolved));
@@ -39,7 +42,7 @@ public sealed class DataDirectoryTests : IDisposable
         var relative = $"quillamo-data-{Guid.NewGuid():N}";
         try
         {
-            var resolved = DataDirectory.Resolve(relative, _ => null);
+            var resolved = DataDirectory.Resolve(relative, Folder, _ => null);
             Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), relative), resolved);
             Assert.True(Directory.Exists(resolved));
         }
@@ -52,13 +55,25 @@ public sealed class DataDirectoryTests : IDisposable
     [Fact]
     public void Without_home_or_a_usable_directory_it_says_what_to_do()
     {
-        var noHome = Assert.Throws<IOException>(() => DataDirectory.Resolve(null, _ => null));
+        var noHome = Assert.Throws<IOException>(() => DataDirectory.Resolve(null, Folder, _ => null));
         Assert.Contains("--data-dir", noHome.Message);
 
         var blocker = _dir.File("file");
         File.WriteAllText(blocker, "");
-        var blocked = Assert.Throws<IOException>(() => DataDirectory.Resolve(Path.Combine(blocker, "sub"), _ => null));
+        var blocked = Assert.Throws<IOException>(() => DataDirectory.Resolve(Path.Combine(blocker, "sub"), Folder, _ => null));
         Assert.Contains(blocker, blocked.Message);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    [InlineData("a\\b")]
+    public void A_folder_name_that_is_not_one_plain_name_is_refused(string name)
+    {
+        Assert.ThrowsAny<ArgumentException>(() => new AppFolderName(name, "Game"));
+        Assert.ThrowsAny<ArgumentException>(() => new AppFolderName("game", name));
     }
 }
 
@@ -76,7 +91,7 @@ public class DataDirectoryPerSystemTests
     public void Each_system_keeps_its_data_in_its_own_per_user_place(string system, string? appData, string? profile, string? home, string expected)
     {
         string? Env(string name) => name switch { "APPDATA" => appData, "USERPROFILE" => profile, "HOME" => home, _ => null };
-        Assert.Equal(expected, DataDirectory.DefaultFor(System.Runtime.InteropServices.OSPlatform.Create(system.ToUpperInvariant()), Env));
+        Assert.Equal(expected, DataDirectory.DefaultFor(System.Runtime.InteropServices.OSPlatform.Create(system.ToUpperInvariant()), DataDirectoryTests.Folder, Env));
     }
 
     [Theory]
@@ -86,7 +101,7 @@ public class DataDirectoryPerSystemTests
     public void Without_a_usable_home_the_error_asks_for_a_data_dir(string system)
     {
         string? Env(string name) => name == "HOME" || name == "APPDATA" ? "relative" : null;
-        var e = Assert.Throws<System.IO.IOException>(() => DataDirectory.DefaultFor(System.Runtime.InteropServices.OSPlatform.Create(system.ToUpperInvariant()), Env));
+        var e = Assert.Throws<System.IO.IOException>(() => DataDirectory.DefaultFor(System.Runtime.InteropServices.OSPlatform.Create(system.ToUpperInvariant()), DataDirectoryTests.Folder, Env));
         Assert.Contains("pass --data-dir", e.Message);
     }
 }

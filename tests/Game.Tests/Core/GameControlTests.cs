@@ -59,7 +59,7 @@ public sealed class GameControlTests
     public void Start_resets_the_run_and_hides_the_power_buttons()
     {
         using var w = TestWorld.Create(GameSceneFixture.Catalog(0, Plain));
-        GameSceneFixture.ResetStatics();
+        GameStatics.Reset();
         w.World.GetAsset<DataStorage>().LevelCoin = 55;
         w.LoadScene(GameSceneFixture.SceneName);
         w.Step();

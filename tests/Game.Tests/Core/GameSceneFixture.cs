@@ -23,14 +23,12 @@ internal static class GameSceneFixture
 
     public static TestWorld Start(int testLevel, int seed, params LevelLayout[] levels)
     {
-        ResetStatics();
+        GameStatics.Reset();
         var world = TestWorld.Create(Catalog(testLevel, levels), seed);
         world.LoadScene(SceneName);
         world.Step();
         return world;
     }
-
-    public static void ResetStatics() => LevelScene.ResetStatics();
 
     public static int Count(this LogSink log, string message)
     {

@@ -28,7 +28,7 @@ internal sealed class RunFixture : IDisposable
     /// <param name="finalEnemies">Final enemies beyond the finish line; while one stands the aiming phase goes on.</param>
     public RunFixture(float finishZ = 1000f, Vector3? start = null, bool floor = true, int finalEnemies = 0)
     {
-        LevelScene.ResetStatics();
+        GameStatics.Reset();
         var level = new LevelLayout(finalEnemies, start ?? Vector3.Zero, FinishZ: finishZ, Floor: floor);
         World = TestWorld.Create(_scene.Catalog(0, level), seed: 7);
         World.Input.ScreenWidth = ScreenWidth;
@@ -112,6 +112,6 @@ internal sealed class RunFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        LevelScene.ResetStatics();
+        GameStatics.Reset();
     }
 }

@@ -27,7 +27,7 @@ internal sealed class SquadFixture : IDisposable
 
     public SquadFixture(int seed = 7)
     {
-        LevelScene.ResetStatics();
+        GameStatics.Reset();
         World = TestWorld.Create(_scene.Catalog(0, new LevelLayout(StartPoint: Vector3.Zero, FinishZ: FinishZ)), seed);
         // The outfit the player picked in an earlier session; the scene's loader reads it back.
         World.Prefs.SetInt("Outfit", 1);
@@ -106,6 +106,6 @@ internal sealed class SquadFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        LevelScene.ResetStatics();
+        GameStatics.Reset();
     }
 }

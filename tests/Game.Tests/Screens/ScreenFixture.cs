@@ -54,7 +54,7 @@ internal static class ScreenFixture
     /// <summary>A world with English and Persian, online, on the desktop, with the scene loaded and started.</summary>
     public static TestWorld Start(string scene = "Level_1", Action<TestWorld>? before = null)
     {
-        ResetStatics();
+        GameStatics.Reset();
         var w = TestWorld.Create(Catalog(), seed: 3);
         var store = w.World.Localization;
         store.AddLanguage("EN", "English", "English");
@@ -65,12 +65,6 @@ internal static class ScreenFixture
         w.LoadScene(scene);
         w.Step();
         return w;
-    }
-
-    public static void ResetStatics()
-    {
-        GameSceneFixture.ResetStatics();
-        TouchControl.m_Current = null!;
     }
 
     public static DataStorage Data(this TestWorld w) => w.World.GetAsset<DataStorage>();

@@ -83,7 +83,7 @@ internal static class ShopsFixture
     /// <summary>A world with EN and FA, the record preset in the store, and the scene loaded and started.</summary>
     public static TestWorld Start(string scene = "Level_1", Action<PreferenceStore>? prefs = null, int seed = 7, string language = "EN")
     {
-        ResetStatics();
+        GameStatics.Reset();
         var w = TestWorld.Create(Catalog(), seed);
         w.World.Localization.AddLanguage("EN", "English", "English");
         w.World.Localization.AddLanguage("FA", "Persian", "فارسی");
@@ -93,13 +93,6 @@ internal static class ShopsFixture
         w.LoadScene(scene);
         w.Step();
         return w;
-    }
-
-    public static void ResetStatics()
-    {
-        UIControl.m_Current = null!;
-        GameControl.m_Current = null!;
-        SoundGallery.MainSoundGallery = null!;
     }
 
     /// <summary>Shows a screen instead of the level start screen, as the level start screen's buttons do, and starts it.</summary>
