@@ -16,8 +16,8 @@ public sealed partial class PhysicsWorld
     };
 
     // Every pair of the recent passes, by key: the exact result with the shape stamps it was made with (a zone
-    // lying on a floor, a character standing on the track is not tested again while neither moves) and the passes
-    // it was last tested and last found overlapping in. One lookup per pair and pass.
+    // lying on a floor, a character standing on the track is not tested again while neither moves), the pass it
+    // was last tested in and whether it is in the overlap set of the last pass. One lookup per tested pair.
     private readonly Dictionary<long, PairState> _pairStates = new();
     private readonly List<long> _stalePairs = new();
     private int _triggerPass;
@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
         public int HiStamp;
         public bool Overlap;
         public int TestedPass;
-        public int OverlapPass;
+        public bool InSet;
     }
     private readonly List<TriggerPair> _entered = new();
 
@@ -65,35 +65,30 @@ public sealed partial class PhysicsWorld
         _triggerRegistry = _registryVersion;
         if (full)
         {
+            _triggerRunRegistry = -1;
             for (var t = 0; t < _triggers.Count; t++) TestAround(_triggers[t]);
+            DropParted(all: true);
             for (var i = 0; i < _colliders.Count; i++) _colliders[i].Record.TriggerStamp = _colliders[i].Record.ShapeStamp;
         }
         else
         {
-            // Only colliders on the moving list can have changed shape since the last pass.
+            // Only colliders on the moving list can have changed shape since the last pass: the triggers among them
+            // first, against everything near; then the others, against the triggers near them.
             for (var m = 0; m < _moving.Count; m++)
             {
                 var c = _moving[m];
-                if (c.Record.TriggerStamp == c.Record.ShapeStamp) continue;
-                if (c.IsTrigger)
-                {
-                    TestAround(c);
-                    continue;
-                }
-                if (!Participates(c)) continue;
-                for (var t = 0; t < _triggers.Count; t++) TestPair(_triggers[t], c, 0);
+                if (c.Record.TriggerStamp == c.Record.ShapeStamp || !c.IsTrigger) continue;
+                TestAround(c);
+                _triggerRunRegistry = -1;
             }
-            // The overlaps of colliders that kept their shapes hold; those of a moved one were tested above.
-            for (var i = 0; i < _overlaps.Count; i++)
+            for (var m = 0; m < _moving.Count; m++)
             {
-                var pair = _overlaps[i];
-                if (pair.First.Record.ShapeStamp != pair.First.Record.TriggerStamp || pair.Second.Record.ShapeStamp != pair.Second.Record.TriggerStamp) continue;
-                ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairStates, pair.Key);
-                if (Unsafe.IsNullRef(ref state) || state.TestedPass == _triggerPass) continue;
-                state.TestedPass = _triggerPass;
-                state.OverlapPass = _triggerPass;
-                _overlapsNow.Add(pair);
+                var c = _moving[m];
+                if (c.Record.TriggerStamp == c.Record.ShapeStamp || c.IsTrigger || !Participates(c)) continue;
+                if (_triggerRunRegistry != _registryVersion) SortTriggers();
+                TestAgainstTriggers(c);
             }
+            DropParted(all: false);
             for (var m = 0; m < _moving.Count; m++) _moving[m].Record.TriggerStamp = _moving[m].Record.ShapeStamp;
         }
         _overlaps.Clear();
@@ -108,6 +103,96 @@ public sealed partial class PhysicsWorld
             Notify(pair.Second, pair.First);
         }
         _entered.Clear();
+    }
+
+    // The triggers sorted by the low z of their boxes, for colliders that moved to find the ones they may touch;
+    // the large and the long ones (longer than LongAlongZ) are tried by every such collider instead.
+    private Collider[] _triggerRun = new Collider[16];
+    private float[] _triggerKeys = new float[16];
+    private int _triggerRunCount;
+    private float _triggerRunLength;
+    private readonly List<Collider> _wideTriggers = new();
+    // The registry the run was sorted for; -1 once a trigger moved.
+    private int _triggerRunRegistry = -1;
+
+    private void SortTriggers()
+    {
+        _triggerRunRegistry = _registryVersion;
+        var n = _triggers.Count;
+        if (_triggerRun.Length < n)
+        {
+            _triggerRun = new Collider[Math.Max(n, _triggerRun.Length * 2)];
+            _triggerKeys = new float[_triggerRun.Length];
+        }
+        Array.Clear(_triggerRun, 0, _triggerRunCount);
+        _wideTriggers.Clear();
+        var count = 0;
+        var longest = 0f;
+        for (var t = 0; t < n; t++)
+        {
+            var trigger = _triggers[t];
+            ref var shape = ref trigger.Record.Shape;
+            var length = shape.Max.Z - shape.Min.Z;
+            if (trigger.Record.Cells.Large || length > LongAlongZ)
+            {
+                _wideTriggers.Add(trigger);
+                continue;
+            }
+            longest = MathF.Max(longest, length);
+            // Insertion by key: a few dozen triggers, nearly always in order already.
+            var key = shape.Min.Z;
+            var j = count - 1;
+            while (j >= 0 && _triggerKeys[j] > key)
+            {
+                _triggerRun[j + 1] = _triggerRun[j];
+                _triggerKeys[j + 1] = _triggerKeys[j];
+                j--;
+            }
+            _triggerRun[j + 1] = trigger;
+            _triggerKeys[j + 1] = key;
+            count++;
+        }
+        _triggerRunCount = count;
+        _triggerRunLength = longest;
+    }
+
+    // Tests a moved collider (not a trigger) against every trigger whose box may overlap its own.
+    private void TestAgainstTriggers(Collider c)
+    {
+        var minZ = c.Record.Shape.Min.Z;
+        var maxZ = c.Record.Shape.Max.Z;
+        int lo = 0, hi = _triggerRunCount;
+        var from = minZ - _triggerRunLength;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_triggerKeys[mid] < from) lo = mid + 1;
+            else hi = mid;
+        }
+        for (var i = lo; i < _triggerRunCount && _triggerKeys[i] <= maxZ; i++) TestPair(_triggerRun[i], c, 0);
+        for (var i = 0; i < _wideTriggers.Count; i++) TestPair(_wideTriggers[i], c, 0);
+    }
+
+    // Carries the last pass's overlaps into this one: a pair of colliders that kept their shapes still overlaps
+    // (with all set, after a pass that tested every pair, none is kept so); any other pair is in this pass's set
+    // only if its test found it overlapping, and otherwise leaves the set.
+    private void DropParted(bool all)
+    {
+        for (var i = 0; i < _overlaps.Count; i++)
+        {
+            var pair = _overlaps[i];
+            var kept = !all && pair.First.Record.ShapeStamp == pair.First.Record.TriggerStamp
+                && pair.Second.Record.ShapeStamp == pair.Second.Record.TriggerStamp;
+            if (kept)
+            {
+                _overlapsNow.Add(pair);
+                continue;
+            }
+            ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairStates, pair.Key);
+            if (Unsafe.IsNullRef(ref state)) continue;
+            if (state.TestedPass == _triggerPass && state.Overlap) continue;
+            state.InSet = false;
+        }
     }
 
     // Tests the trigger against every collider whose box may overlap its own.
@@ -294,11 +379,11 @@ public sealed partial class PhysicsWorld
             state.Overlap = ShapeMath.Overlaps(lo.Record.Shape, hi.Record.Shape);
         }
         if (!state.Overlap) return;
-        var overlappedBefore = known && state.OverlapPass == _triggerPass - 1;
-        state.OverlapPass = _triggerPass;
         var pair = new TriggerPair(lo, hi, key);
         _overlapsNow.Add(pair);
-        if (!overlappedBefore) _entered.Add(pair);
+        if (state.InSet) return;
+        state.InSet = true;
+        _entered.Add(pair);
     }
 
     /// <summary>Drops the pairs no pass has tested for a while (their colliders parted or are gone).</summary>
@@ -307,7 +392,7 @@ public sealed partial class PhysicsWorld
         _stalePairs.Clear();
         foreach (var (key, state) in _pairStates)
         {
-            if (state.TestedPass < _triggerPass - PairMemory) _stalePairs.Add(key);
+            if (state.TestedPass < _triggerPass - PairMemory && !state.InSet) _stalePairs.Add(key);
         }
         for (var i = 0; i < _stalePairs.Count; i++) _pairStates.Remove(_stalePairs[i]);
         _stalePairs.Clear();

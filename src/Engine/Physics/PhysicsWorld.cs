@@ -101,6 +101,10 @@ public sealed partial class PhysicsWorld
         _entered.Clear();
         _overlaps.Clear();
         _overlapsNow.Clear();
+        Array.Clear(_triggerRun, 0, _triggerRunCount);
+        _triggerRunCount = 0;
+        _wideTriggers.Clear();
+        _triggerRunRegistry = -1;
         Array.Clear(_sweep, 0, _sweepCount);
         _sweepCount = 0;
         _sweepLong.Clear();
