@@ -39,7 +39,6 @@ public sealed partial class PhysicsWorld
     // colliders changed shape since is still overlapping, so a pass tests only the pairs of colliders that moved.
     private readonly List<TriggerPair> _overlaps = new();
     private readonly List<TriggerPair> _overlapsNow = new();
-    private int _triggerRegistry = -1;
 
     /// <summary>
     /// Finds every pair of live colliders, at least one a trigger, whose shapes overlap now, and raises
@@ -60,37 +59,25 @@ public sealed partial class PhysicsWorld
         }
         FlushMoving();
         UpdateSweepKeys();
-        // After a registration, or a change in which colliders may pair, every pair is tested as on the first pass.
-        var full = _triggerRegistry != _registryVersion;
-        _triggerRegistry = _registryVersion;
-        if (full)
+        // Only colliders on the moving list can have changed since the last pass (a new registration, or one whose
+        // pairing changed, counts as changed: see MarkForRetest): the triggers among them first, against everything
+        // near; then the others, against the triggers near them.
+        for (var m = 0; m < _moving.Count; m++)
         {
+            var c = _moving[m];
+            if (c.Record.TriggerStamp == c.Record.ShapeStamp || !c.IsTrigger) continue;
+            TestAround(c);
             _triggerRunRegistry = -1;
-            for (var t = 0; t < _triggers.Count; t++) TestAround(_triggers[t]);
-            DropParted(all: true);
-            for (var i = 0; i < _colliders.Count; i++) _colliders[i].Record.TriggerStamp = _colliders[i].Record.ShapeStamp;
         }
-        else
+        for (var m = 0; m < _moving.Count; m++)
         {
-            // Only colliders on the moving list can have changed shape since the last pass: the triggers among them
-            // first, against everything near; then the others, against the triggers near them.
-            for (var m = 0; m < _moving.Count; m++)
-            {
-                var c = _moving[m];
-                if (c.Record.TriggerStamp == c.Record.ShapeStamp || !c.IsTrigger) continue;
-                TestAround(c);
-                _triggerRunRegistry = -1;
-            }
-            for (var m = 0; m < _moving.Count; m++)
-            {
-                var c = _moving[m];
-                if (c.Record.TriggerStamp == c.Record.ShapeStamp || c.IsTrigger || !Participates(c)) continue;
-                if (_triggerRunRegistry != _registryVersion) SortTriggers();
-                TestAgainstTriggers(c);
-            }
-            DropParted(all: false);
-            for (var m = 0; m < _moving.Count; m++) _moving[m].Record.TriggerStamp = _moving[m].Record.ShapeStamp;
+            var c = _moving[m];
+            if (c.Record.TriggerStamp == c.Record.ShapeStamp || c.IsTrigger || !Participates(c)) continue;
+            if (_triggerRunRegistry != _registryVersion) SortTriggers();
+            TestAgainstTriggers(c);
         }
+        DropParted();
+        for (var m = 0; m < _moving.Count; m++) _moving[m].Record.TriggerStamp = _moving[m].Record.ShapeStamp;
         _overlaps.Clear();
         _overlaps.AddRange(_overlapsNow);
         _overlapsNow.Clear();
@@ -173,15 +160,20 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _wideTriggers.Count; i++) TestPair(_wideTriggers[i], c, 0);
     }
 
-    // Carries the last pass's overlaps into this one: a pair of colliders that kept their shapes still overlaps
-    // (with all set, after a pass that tested every pair, none is kept so); any other pair is in this pass's set
-    // only if its test found it overlapping, and otherwise leaves the set.
-    private void DropParted(bool all)
+    /// <summary>
+    /// Makes the next trigger pass test the collider's pairs again as if it had moved: on registration (its pairs
+    /// start over), on leaving (its pairs end) and when whether it may pair changed.
+    /// </summary>
+    private static void MarkForRetest(Collider c) => c.Record.TriggerStamp = c.Record.ShapeStamp - 1;
+
+    // Carries the last pass's overlaps into this one: a pair of colliders that both kept their shapes still
+    // overlaps; any other pair is in this pass's set only if its test found it overlapping, and otherwise leaves.
+    private void DropParted()
     {
         for (var i = 0; i < _overlaps.Count; i++)
         {
             var pair = _overlaps[i];
-            var kept = !all && pair.First.Record.ShapeStamp == pair.First.Record.TriggerStamp
+            var kept = pair.First.Record.ShapeStamp == pair.First.Record.TriggerStamp
                 && pair.Second.Record.ShapeStamp == pair.Second.Record.TriggerStamp;
             if (kept)
             {

@@ -130,6 +130,7 @@ public sealed partial class PhysicsWorld
         c.Record.Motion = Vector3.Zero;
         c.Record.StillSteps = 0;
         AddMoving(c);
+        MarkForRetest(c);
         if (c.IsTrigger) AddTrigger(c);
         var body = FindBody(c, null);
         if (body != null) Attach(c, body);
@@ -141,6 +142,8 @@ public sealed partial class PhysicsWorld
         _registryVersion++;
         _colliders.Remove(c);
         c.Record.SweepIndex = -1;
+        // Its pairs in the overlap set end at the next pass.
+        MarkForRetest(c);
         RemoveMoving(c);
         RemoveTrigger(c);
         _grid.Remove(c);
@@ -162,8 +165,19 @@ public sealed partial class PhysicsWorld
         if (c.AttachedRigidBody is { } body) body.Record.ShapesDirty = true;
     }
 
-    /// <summary>Which colliders may pair changed without a registration (a body taking part or not): the next trigger pass tests every pair.</summary>
-    internal void OnPairingChanged() => _registryVersion++;
+    /// <summary>The body started or stopped taking part in collisions: its colliders' trigger pairs are tested again.</summary>
+    internal void OnPairingChanged(RigidBody rb)
+    {
+        var colliders = rb.Record.Colliders;
+        for (var i = 0; i < colliders.Count; i++) Retest(colliders[i]);
+    }
+
+    // Colliders of one body never pair: a collider that joins or leaves a body has its pairs tested again.
+    private void Retest(Collider c)
+    {
+        MarkForRetest(c);
+        if (c.Record.MovingIndex < 0) AddMoving(c);
+    }
 
     internal void OnTriggerFlagChanged(Collider c)
     {
@@ -203,7 +217,7 @@ public sealed partial class PhysicsWorld
         {
             var c = rb.Record.Colliders[i];
             c.Record.Body = null;
-            _registryVersion++;
+            Retest(c);
             var other = FindBody(c, rb);
             if (other != null) Attach(c, other);
         }
@@ -221,8 +235,7 @@ public sealed partial class PhysicsWorld
             previous.Record.ShapesDirty = true;
         }
         c.Record.Body = rb;
-        // Colliders of one body never pair.
-        _registryVersion++;
+        Retest(c);
         rb.Record.Colliders.Add(c);
         rb.Record.ShapesDirty = true;
         rb.WakeUp();
