@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Makes the README's pictures under docs/: the title (English and Persian), a run at a side limit, the aiming
-# phase with its guide, a block hit, the win screen and a shop, each from a real window under Xvfb.
+# phase with its guide, a block hit, the win screen, a shop and the ghost of a best run, each from a real window
+# under Xvfb.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build -c Release src/Desktop -v quiet -nologo >/dev/null
@@ -64,4 +65,10 @@ owned() { # level, then the frames to run
 }
 owned 3 2320 skin-in-play
 owned 3 2144 ball-goal
+# The ghost of the best run (the golden run of level 1) beside a runner who heads for the blocks.
+data=$(mktemp -d)
+mkdir -p "$data/replays"
+cp tests/Content.Tests/Replays/Golden/level-01.qrp "$data/replays/best-level-01.qrp"
+xvfb-run -a -s "-screen 0 1280x1080x24" $exe --data-dir "$data" --mute --fixed-step --scene Level_1 --autoplay-into-blocks --frames 260 --screenshot "$out/ghost.png" >/dev/null
+rm -rf "$data"
 echo "pictures written to $out/"

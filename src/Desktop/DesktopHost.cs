@@ -24,6 +24,9 @@ internal sealed class DesktopHost
         _dataDir = dataDir;
     }
 
+    /// <summary>Set for --replay: the window shows a recorded run instead of a session of play.</summary>
+    public ReplayViewer? Viewer { get; init; }
+
     public int Run()
     {
         if (!OpenWindow(_options.Width, _options.Height, vsync: true, hidden: true)) return Program.ExitFailure;
@@ -41,6 +44,7 @@ internal sealed class DesktopHost
             CollectAfterLoads = true,
             WarmUpDuringLoads = true,
             FirstLogLine = LaunchLine(seed, _options.Seed == null, _dataDir),
+            Assets = new object[] { _options.Pilots },
         });
         var audio = RaylibAudio.Open(world);
         world.Audio.Backend = audio;
@@ -58,14 +62,16 @@ internal sealed class DesktopHost
         if (!renderer.ShaderReady) world.Log.Warning("the lit shader did not compile; meshes draw with raylib's default shader");
 
         // The stored window mode applies from the first frame, whatever scene comes first.
-        DisplaySettings.Restore(world.Prefs);
+        var display = DisplaySettings.For(world);
         PlaceWindow(world.Prefs);
         var exit = 0;
         try
         {
-            Content.GameContent.StartAt(world, _options.Scene ?? _catalog.NameOf(0));
+            using var recording = Viewer == null ? RunRecording.Start(world, _dataDir, _options) : null;
+            if (Viewer != null) Viewer.Begin(world);
+            else Content.GameContent.StartAt(world, _options.Scene ?? _catalog.NameOf(0));
             world.Log.Info($"desktop host: scene {world.ActiveScene.Name}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
-            exit = Loop(world, renderer, ui, audio);
+            exit = Loop(world, display, renderer, ui, audio);
             RememberWindow(world.Prefs);
             world.SaveOnQuit();
         }
@@ -95,12 +101,12 @@ internal sealed class DesktopHost
         return unchecked((int)ticks ^ (int)(ticks >> 32));
     }
 
-    private int Loop(World world, RaylibRenderer renderer, UiRenderer ui, RaylibAudio? audio)
+    private int Loop(World world, DisplaySettings display, RaylibRenderer renderer, UiRenderer ui, RaylibAudio? audio)
     {
         var perf = _options.PerfLog ? new FrameTimeLog() : null;
         try
         {
-            return Loop(world, renderer, ui, audio, perf);
+            return Loop(world, display, renderer, ui, audio, perf);
         }
         finally
         {
@@ -109,7 +115,7 @@ internal sealed class DesktopHost
         }
     }
 
-    private int Loop(World world, RaylibRenderer renderer, UiRenderer ui, RaylibAudio? audio, FrameTimeLog? perf)
+    private int Loop(World world, DisplaySettings display, RaylibRenderer renderer, UiRenderer ui, RaylibAudio? audio, FrameTimeLog? perf)
     {
         var clock = Stopwatch.StartNew();
         var frameStart = clock.Elapsed.TotalMilliseconds;
@@ -126,10 +132,11 @@ internal sealed class DesktopHost
             var dt = _options.FixedStep ? 1f / 60f : (float)(now - last);
             last = now;
             // F11 works in every scene, also where no settings screen exists.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) DisplaySettings.Toggle(world.Prefs);
-            world.Frame(dt);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) display.Toggle();
+            if (Viewer != null) Viewer.Step(world);
+            else world.Frame(dt);
             audio?.Update();
-            ApplyDisplayMode(world.Log);
+            ApplyDisplayMode(display.Fullscreen, world.Log);
 
             Raylib.BeginDrawing();
             var w = Raylib.GetScreenWidth();
@@ -161,7 +168,7 @@ internal sealed class DesktopHost
     private bool _reportSize;
 
     /// <summary>Makes the window match the requested mode: borderless full screen on the current monitor, or the window it was.</summary>
-    private void ApplyDisplayMode(LogSink log)
+    private void ApplyDisplayMode(bool fullscreen, LogSink log)
     {
         if (_reportSize)
         {
@@ -170,9 +177,9 @@ internal sealed class DesktopHost
             log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         }
         var on = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (on == DisplaySettings.Fullscreen) return;
+        if (on == fullscreen) return;
         Raylib.ToggleBorderlessWindowed();
-        log.Info(DisplaySettings.Fullscreen ? "fullscreen on" : "fullscreen off");
+        log.Info(fullscreen ? "fullscreen on" : "fullscreen off");
         _reportSize = true;
     }
 

@@ -24,6 +24,8 @@ internal sealed record HostOptions
           --autoplay-human      let the human-limited pilot play (sees the screen, reacts late, slips)
           --level FILE          play a level file of your own (see docs/levels.md)
           --check-level FILE    check a level file headless: exit 0 winnable, 1 not, 2 unreadable
+          --replay FILE         watch a recorded run (data folder, replays/): Space pauses, 1/2/4 set the speed;
+                                with --headless it plays without a window: exit 0 same result, 1 not, 2 unreadable
           --fixed-step          advance exactly 1/60 s of game time per frame (repeatable recordings)
           --perf-log            print frame-time p50/p99/max and the frame rate at exit
           --bench-render N      compare the frame rate of N lit primitives against a bare raylib loop
@@ -90,11 +92,25 @@ internal sealed record HostOptions
     /// <summary>--autoplay-human: the pilot held to a person's limits plays instead of the autopilot.</summary>
     public bool AutoplayHuman { get; init; }
 
+    /// <summary>The pilot the world's gameplay scenes get, from the --autoplay options.</summary>
+    public Content.Bots.PilotOptions Pilots => new()
+    {
+        Enabled = AutoplayRequested,
+        Human = AutoplayHuman,
+        Policy = AutoplayIntoBlocks ? Content.Bots.AutopilotPolicy.IntoBlocks : Content.Bots.AutopilotPolicy.Good,
+    };
+
     /// <summary>A level file to play instead of the shipped levels (--level).</summary>
     public string? LevelFile { get; init; }
 
     /// <summary>A level file to check headless, with no window (--check-level).</summary>
     public string? CheckLevel { get; init; }
+
+    /// <summary>A recorded run to play (--replay).</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>--headless: play the --replay recording without a window.</summary>
+    public bool Headless { get; init; }
 
     /// <summary>Every frame advances 1/60 s of game time, however long it took to draw.</summary>
     public bool FixedStep { get; init; }
@@ -133,7 +149,7 @@ internal sealed record HostOptions
             {
                 inline = a[(eq + 1)..];
                 a = a[..eq];
-                if (a is not ("--scene" or "--data-dir" or "--screenshot" or "--screenshot-raw" or "--seed" or "--frames" or "--bench-render" or "--size" or "--level" or "--check-level"))
+                if (a is not ("--scene" or "--data-dir" or "--screenshot" or "--screenshot-raw" or "--seed" or "--frames" or "--bench-render" or "--size" or "--level" or "--check-level" or "--replay"))
                 {
                     error = IsFlag(a) ? $"{a} takes no value" : $"unknown argument '{a}' (see --help)";
                     return null;
@@ -174,7 +190,10 @@ internal sealed record HostOptions
                 case "--perf-log":
                     o = o with { PerfLog = true };
                     break;
-                case "--scene" or "--data-dir" or "--screenshot" or "--screenshot-raw" or "--level" or "--check-level":
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--scene" or "--data-dir" or "--screenshot" or "--screenshot-raw" or "--level" or "--check-level" or "--replay":
                     {
                         var v = Value();
                         if (string.IsNullOrWhiteSpace(v))
@@ -189,6 +208,7 @@ internal sealed record HostOptions
                             "--screenshot" => o with { Screenshot = v },
                             "--level" => o with { LevelFile = v },
                             "--check-level" => o with { CheckLevel = v },
+                            "--replay" => o with { ReplayFile = v },
                             _ => o with { ScreenshotRaw = v },
                         };
                         break;
@@ -236,7 +256,7 @@ internal sealed record HostOptions
 
     private static bool IsFlag(string a) =>
         a is "--help" or "--version" or "--offline" or "--mute" or "--autoplay" or "--autoplay-into-blocks" or "--autoplay-human"
-            or "--fixed-step" or "--perf-log";
+            or "--fixed-step" or "--perf-log" or "--headless";
 
     private static bool TryParseSize(string? s, out int w, out int h)
     {

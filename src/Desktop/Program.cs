@@ -3,6 +3,7 @@ using System.IO;
 using System.Reflection;
 using Ostrel.Engine.Core;
 using Ostrel.Engine.Storage;
+using Ostrel.Quillamo.Content.Replays;
 
 namespace Ostrel.Quillamo.Desktop;
 
@@ -43,10 +44,6 @@ internal static class Program
             Console.WriteLine($"quillamo {Version}");
             return ExitOk;
         }
-        Ostrel.Quillamo.Content.Bots.Autopilot.EnabledForScenes = options.AutoplayRequested;
-        if (options.AutoplayIntoBlocks) Ostrel.Quillamo.Content.Bots.Autopilot.PolicyForScenes = Ostrel.Quillamo.Content.Bots.AutopilotPolicy.IntoBlocks;
-        Ostrel.Quillamo.Content.Bots.HumanPilot.ChosenForScenes = options.AutoplayHuman;
-
         var missing = ContentFiles.MissingForStart(ContentFiles.BaseDirectory);
         if (missing != null) return Fail(ExitFailure, missing);
 
@@ -61,8 +58,20 @@ internal static class Program
         }
 
         if (options.CheckLevel != null) return LevelCheckCommand.Run(options.CheckLevel, Console.Out, Console.Error);
+        if (ReplayCommand.Conflict(options) is { } conflict) return Fail(ExitUsage, conflict);
+        ReplayViewer? viewer = null;
+        if (options.ReplayFile != null)
+        {
+            var replay = ReplayCommand.Read(options.ReplayFile, Console.Error);
+            if (replay == null) return ReplayCommand.ExitUnreadable;
+            if (options.Headless) return ReplayCommand.RunHeadless(replay, Console.Out);
+            viewer = new ReplayViewer(replay);
+            var (w, h) = viewer.ScreenSize;
+            // The run is shown at the size it was played, so its taps land where they did; its world keeps no save.
+            options = options with { Width = w, Height = h, SizeGiven = true, DataDir = Path.Combine(Path.GetTempPath(), "quillamo-replay-" + Guid.NewGuid().ToString("N")) };
+        }
 
-        var catalog = options.LevelFile != null ? CustomLevelStart.CatalogFor(options, out error) : SceneResolver.CatalogFor(options.Scene, out error);
+        var catalog = viewer != null ? ReplayPlayback.CatalogFor(viewer.Replay) : options.LevelFile != null ? CustomLevelStart.CatalogFor(options, out error) : SceneResolver.CatalogFor(options.Scene, out error);
         if (catalog == null) return Fail(ExitUsage, error!);
 
         var noDisplay = DisplayProblem(Environment.GetEnvironmentVariable) ?? ProbeDisplay(Environment.GetEnvironmentVariable);
@@ -80,7 +89,20 @@ internal static class Program
             return Fail(ExitFailure, e.Message);
         }
         if (options.LevelFile != null) options = options with { Scene = Ostrel.Quillamo.Content.Scenes.CustomLevelScene.SceneName };
-        return new DesktopHost(options, catalog, dataDir).Run();
+        var exit = new DesktopHost(options, catalog, dataDir) { Viewer = viewer }.Run();
+        if (viewer != null) DeleteQuietly(dataDir);
+        return exit;
+    }
+
+    private static void DeleteQuietly(string dir)
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     private static int Fail(int code, string message)

@@ -4,6 +4,7 @@ using System.Globalization;
 using System.IO;
 using Ostrel.Engine.Core;
 using Ostrel.Engine.Rendering;
+using Ostrel.Quillamo.Content.Scenes;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -119,16 +120,11 @@ internal static class RenderBench
 
     private static void Build(Scene scene, int count)
     {
-        var cam = scene.Create("Main Camera", "MainCamera");
         var side = (int)MathF.Ceiling(MathF.Sqrt(count));
-        cam.Transform.Position = new Vector3(0, side * 0.9f, -side * 1.1f);
-        cam.Transform.LookAt(new Vector3(0, 0, side * 0.3f));
-        cam.AddComponent<Camera>().FarClip = 500f;
+        Sandbox.AddCamera(scene, new Vector3(0, side * 0.9f, -side * 1.1f), new Vector3(0, 0, side * 0.3f)).FarClip = 500f;
         scene.RenderSettings.FogStart = 400f;
         scene.RenderSettings.FogEnd = 500f;
-        var sun = scene.Create("Sun");
-        sun.Transform.Rotation = MathX.Euler(50, -30, 0);
-        sun.AddComponent<Light>();
+        Sandbox.AddSun(scene);
         for (var i = 0; i < count; i++)
         {
             var o = scene.Create("Cube " + i.ToString(CultureInfo.InvariantCulture));

@@ -26,6 +26,19 @@ public class HostOptionsTests
         Assert.Equal(("mine.json", "other.json"), (o.LevelFile, o.CheckLevel));
     }
 
+    [Theory]
+    [InlineData("", false, false, false)]
+    [InlineData("--autoplay", true, false, false)]
+    [InlineData("--autoplay-into-blocks", true, false, true)]
+    [InlineData("--autoplay-human", true, true, false)]
+    public void The_autoplay_options_name_the_world_s_pilot(string flag, bool enabled, bool human, bool intoBlocks)
+    {
+        var o = HostOptions.Parse(flag.Length == 0 ? new string[0] : new[] { flag }, out _)!;
+        var pilots = o.Pilots;
+        Assert.Equal((enabled, human), (pilots.Enabled, pilots.Human));
+        Assert.Equal(intoBlocks ? Content.Bots.AutopilotPolicy.IntoBlocks : Content.Bots.AutopilotPolicy.Good, pilots.Policy);
+    }
+
     [Fact]
     public void Values_may_follow_an_equals_sign()
     {

@@ -24,10 +24,12 @@ public sealed class HumanPilot : Autopilot
     private Scene? _scene;
     private float _nextLook, _nextAimLook;
     private float _lastPlan, _slip;
+    // Where the finger is on the glass and where the drag's ring sits, in pixels across.
+    private float _fingerX, _ringX;
     private bool _aimDecided;
 
-    /// <summary>Set by the desktop host's --autoplay-human: the scenes' pilot is this one, not the autopilot.</summary>
-    public static bool ChosenForScenes { get; set; }
+    /// <summary>Cost of a lane right at a block's edge; it falls off to nothing at the margin.</summary>
+    public const float EdgeCost = 60f;
 
     public HumanLimits Limits { get; set; } = new();
 
@@ -62,27 +64,27 @@ public sealed class HumanPilot : Autopilot
     }
 
     // A player who knows the hand is unsure keeps further from the blocks.
-    protected override float Margin => base.Margin + Limits.Noise;
+    protected internal override float Margin => base.Margin + Limits.Noise;
 
     // A crossing in front of a block is judged with the hand's lateness in mind.
-    protected override float ReactionAllowance => Limits.ReactionTime + 2f * Limits.ReactionSpread + Limits.DecisionInterval;
+    protected internal override float ReactionAllowance => Limits.ReactionTime + 2f * Limits.ReactionSpread + Limits.DecisionInterval;
 
     // Standing in a block's way, the side that is cleared before the block arrives is the way out.
-    protected override float LeavingCost(float fromX, float toX, float minX, float maxX, float ahead, float forwardSpeed, float sideSpeed)
+    protected internal override float LeavingCost(float fromX, float toX, float minX, float maxX, float ahead, float forwardSpeed, float sideSpeed)
     {
         if (fromX < minX || fromX > maxX || (toX >= minX && toX <= maxX)) return 0f;
         var exit = toX > fromX ? maxX - fromX : fromX - minX;
-        return forwardSpeed * (ReactionAllowance + exit / sideSpeed) > ahead ? 400f : 0f;
+        return forwardSpeed * (ReactionAllowance + exit / sideSpeed) > ahead ? RunPolicy.CrossingCost : 0f;
     }
 
     // Graded, so that between two blocks the middle of the gap is the cheapest place to be.
-    protected override float NearCost(float gap)
+    protected internal override float NearCost(float gap)
     {
         var t = 1f - gap / Margin;
-        return 60f * t * t;
+        return EdgeCost * t * t;
     }
 
-    protected override float LaneTarget(Player player)
+    protected internal override float LaneTarget(Player player)
     {
         var now = Time.GameTime;
         if (now >= _nextLook)
@@ -100,7 +102,7 @@ public sealed class HumanPilot : Autopilot
         return _lane.At(now);
     }
 
-    protected override float? AimTarget(Player player)
+    protected internal override float? AimTarget(Player player)
     {
         var now = Time.GameTime;
         if (now >= _nextAimLook)
@@ -135,7 +137,7 @@ public sealed class HumanPilot : Autopilot
         return _ball.At(now);
     }
 
-    protected override bool Sees(Collider c)
+    protected internal override bool Sees(Collider c)
     {
         if (_view.Contains(c.BoundsMin, c.BoundsMax))
         {
@@ -145,27 +147,39 @@ public sealed class HumanPilot : Autopilot
         return _remembered.Contains(c);
     }
 
-    protected override bool Sees(Enemy e)
+    protected internal override bool Sees(Enemy e)
     {
         var p = e.Transform.Position;
         return _view.Contains(p - new Vector3(0.5f, 0f, 0.5f), p + new Vector3(0.5f, 2f, 0.5f));
     }
 
-    protected override void Drag(Vector2 to)
+    protected override void Drag(float reach)
     {
         var input = PilotInput;
-        var from = input.Pointer;
-        var step = Limits.DragSpeed * Screen.Width * Time.DeltaTime;
-        var d = to - from;
-        var length = d.Length();
-        var next = length <= step ? to : from + d * (step / length);
-        if (next.X < 0f || next.X > Screen.Width - 1)
+        var w = Screen.Width;
+        if (input.HeldDrag == null)
+        {
+            // The press just made anchors the drag under the finger.
+            _fingerX = _ringX = input.Pointer.X;
+        }
+        else
+        {
+            // The ring the player watches creeps after the finger, as the drag steering's anchor does.
+            _ringX = MathX.Blend(_ringX, _fingerX, TouchControl.AnchorCreep, Time.DeltaTime);
+        }
+        var to = _ringX + reach * w;
+        var step = Limits.DragSpeed * w * Time.DeltaTime;
+        var d = to - _fingerX;
+        var next = MathF.Abs(d) <= step ? to : _fingerX + MathF.Sign(d) * step;
+        if (next < 0f || next > w - 1)
         {
             // The finger ran off the glass: lift it; the next frame grips again in the middle.
-            input.Pressed = false;
+            input.Lift();
             return;
         }
-        input.Pointer = next;
+        _fingerX = next;
+        input.Pressed = false;
+        input.HeldDrag = (next - _ringX) / w;
     }
 
     private void Look()

@@ -1,5 +1,6 @@
 using System;
 using System.Runtime.CompilerServices;
+using Ostrel.Engine.Input;
 using Ostrel.Engine.Storage;
 
 namespace Ostrel.Quillamo.Content.Comforts;
@@ -23,6 +24,7 @@ public sealed class ComfortSettings
     private static readonly ConditionalWeakTable<World, ComfortSettings> s_perWorld = new();
 
     private readonly World _world;
+    private readonly DisplaySettings _display;
     private int _music;
     private int _effects;
     private int _sensitivity;
@@ -38,26 +40,30 @@ public sealed class ComfortSettings
         _sensitivity = Math.Clamp(prefs.GetInt(DragSensitivityKey, 100), MinSensitivity, MaxSensitivity);
         _cameraShake = prefs.GetInt(CameraShakeKey, 1) == 1;
         _steeringLearnt = prefs.GetInt(SteeringLearntKey, 0) == 1;
-        DisplaySettings.Restore(prefs);
+        _display = DisplaySettings.For(world);
         ApplyAudio();
-        Steering = KeyboardSteeringInput.Install(world, this);
-        PadSteering = GamepadSteeringInput.Install(world, this);
-        Navigator = MenuNavigator.Install(world, this);
+        // The world's input chain, in the order the links run: drag sensitivity on the device's drags, then the
+        // keys before the pad, then the menus, which see what the steering left.
+        var input = world.Input;
+        input.AddFilter(new DragSensitivityInput(this), InputStage.Adjust);
+        input.AddFilter(Steering = new KeyboardSteeringInput(world, this), InputStage.Steer);
+        input.AddFilter(PadSteering = new GamepadSteeringInput(world, this), InputStage.Steer);
+        input.AddFilter(Navigator = new MenuNavigator(world, this), InputStage.Navigate);
     }
 
-    /// <summary>The settings of <paramref name="world"/>; the first call restores them and installs the input wrappers.</summary>
+    /// <summary>The settings of <paramref name="world"/>; the first call restores them and adds their links to the input chain.</summary>
     public static ComfortSettings For(World world) => s_perWorld.GetValue(world, static w => new ComfortSettings(w));
 
     /// <summary>Tells whether a run is on; a demo scene with no level controller replaces it.</summary>
     public Func<bool> RunActive { get; set; } = RunState.IsRunOn;
 
-    /// <summary>The keyboard steering wrapper around the world's input.</summary>
+    /// <summary>The keyboard steering link of the world's input.</summary>
     public KeyboardSteeringInput Steering { get; }
 
-    /// <summary>The gamepad steering wrapper, outside the keyboard's.</summary>
+    /// <summary>The gamepad steering link, after the keyboard's.</summary>
     public GamepadSteeringInput PadSteering { get; }
 
-    /// <summary>Keyboard and pad focus over the buttons of every screen, outermost.</summary>
+    /// <summary>Keyboard and pad focus over the buttons of every screen, after the steering links.</summary>
     public MenuNavigator Navigator { get; }
 
     /// <summary>Music volume in percent (0–100).</summary>
@@ -103,8 +109,8 @@ public sealed class ComfortSettings
 
     public bool Fullscreen
     {
-        get => DisplaySettings.Fullscreen;
-        set => DisplaySettings.Set(_world.Prefs, value);
+        get => _display.Fullscreen;
+        set => _display.Set(value);
     }
 
     private void Store(string key, int value)

@@ -1,6 +1,7 @@
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.UI;
 using Ostrel.Quillamo.Content.Localization;
+using Ostrel.Quillamo.Content.Scenes;
 
 namespace Ostrel.Quillamo.Content.Comforts;
 
@@ -31,19 +32,10 @@ public static class ComfortsDemo
 
         scene.RenderSettings.SkyTop = Color.FromHex("#3B7BD8");
         scene.RenderSettings.SkyBottom = Color.FromHex("#BFE3FF");
-        var cam = scene.Create("Main Camera", "MainCamera");
-        cam.Transform.Position = new Vector3(0, 3f, -6);
-        cam.Transform.LookAt(new Vector3(0, 1f, 0));
-        cam.AddComponent<Camera>().FieldOfView = 50f;
-        var sun = scene.Create("Sun");
-        sun.Transform.Rotation = MathX.Euler(50, -30, 0);
-        sun.AddComponent<Light>();
-        var floor = scene.Create("Floor", "Floor");
-        floor.Transform.LocalScale = new Vector3(3, 1, 3);
-        floor.AddComponent<MeshRenderer>().Configure(Mesh.Plane, new Material("Grass", Color.FromHex("#6DBE45")));
-        var cube = scene.Create("Cube");
-        cube.Transform.Position = new Vector3(0, 1f, 0);
-        cube.AddComponent<MeshRenderer>().Configure(Mesh.Cube, new Material("Crate", Color.FromHex("#E8553B")));
+        Sandbox.AddCamera(scene, new Vector3(0, 3f, -6), new Vector3(0, 1f, 0), fieldOfView: 50f);
+        Sandbox.AddSun(scene);
+        Sandbox.AddFloor(scene, 3f);
+        var cube = Sandbox.AddCube(scene, "Cube", new Vector3(0, 1f, 0), new Material("Crate", Color.FromHex("#E8553B")));
         var spin = cube.AddComponent<Spin>();
         spin.Axis = new Vector3(0, 1, 0);
         spin.Speed = 90f;

@@ -1,28 +1,40 @@
+using System.Runtime.CompilerServices;
 using Ostrel.Engine.Storage;
 
 namespace Ostrel.Quillamo.Content.Comforts;
 
 /// <summary>
-/// The window mode the player asked for. The game only states the wish; the desktop host polls
-/// <see cref="Fullscreen"/> every frame and makes the window match.
+/// The window mode the player asked for, one per world. The game only states the wish; the desktop host reads
+/// <see cref="Fullscreen"/> of its world every frame and makes the window match.
 /// </summary>
-public static class DisplaySettings
+public sealed class DisplaySettings
 {
     public const string FullscreenKey = "SETTINGS_FULLSCREEN";
 
-    /// <summary>True when the player wants the game to fill the screen.</summary>
-    public static bool Fullscreen { get; set; }
+    private static readonly ConditionalWeakTable<World, DisplaySettings> s_perWorld = new();
 
-    /// <summary>Reads the stored wish (windowed when none is stored).</summary>
-    public static void Restore(PreferenceStore prefs) => Fullscreen = prefs.GetInt(FullscreenKey, 0) == 1;
+    private readonly PreferenceStore _prefs;
 
-    /// <summary>Sets the wish and stores it at once, so it outlives a crash as well as a clean quit.</summary>
-    public static void Set(PreferenceStore prefs, bool fullscreen)
+    // Reads the stored wish (windowed when none is stored).
+    private DisplaySettings(PreferenceStore prefs)
     {
-        Fullscreen = fullscreen;
-        prefs.SetInt(FullscreenKey, fullscreen ? 1 : 0);
-        prefs.Save();
+        _prefs = prefs;
+        Fullscreen = prefs.GetInt(FullscreenKey, 0) == 1;
     }
 
-    public static void Toggle(PreferenceStore prefs) => Set(prefs, !Fullscreen);
+    /// <summary>The display settings of <paramref name="world"/>; the first call restores them from its preferences.</summary>
+    public static DisplaySettings For(World world) => s_perWorld.GetValue(world, static w => new DisplaySettings(w.Prefs));
+
+    /// <summary>True when the player wants the game to fill the screen.</summary>
+    public bool Fullscreen { get; private set; }
+
+    /// <summary>Sets the wish and stores it at once, so it outlives a crash as well as a clean quit.</summary>
+    public void Set(bool fullscreen)
+    {
+        Fullscreen = fullscreen;
+        _prefs.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+        _prefs.Save();
+    }
+
+    public void Toggle() => Set(!Fullscreen);
 }

@@ -6,7 +6,7 @@ namespace Ostrel.Quillamo.Content.Comforts;
 /// Scales a drag about its press point by the player's drag sensitivity, for the mouse and for a single finger,
 /// so the game's touch steering reads a longer or shorter drag without knowing of the setting.
 /// </summary>
-public sealed class DragSensitivityInput : IInputBackend
+public sealed class DragSensitivityInput : IInputFilter
 {
     private readonly ComfortSettings _settings;
     private bool _mouseHeld;
@@ -15,17 +15,10 @@ public sealed class DragSensitivityInput : IInputBackend
     private int _touchId;
     private Vector2 _touchPress;
 
-    public DragSensitivityInput(IInputBackend inner, ComfortSettings settings)
-    {
-        Inner = inner;
-        _settings = settings;
-    }
+    public DragSensitivityInput(ComfortSettings settings) => _settings = settings;
 
-    public IInputBackend Inner { get; }
-
-    public void Poll(InputFrame frame)
+    public void Filter(InputFrame frame)
     {
-        Inner.Poll(frame);
         var k = _settings.DragMultiplier;
 
         var held = frame.IsMouseButtonHeld(0);

@@ -4,11 +4,10 @@ namespace Ostrel.Quillamo.Content.Comforts;
 
 /// <summary>
 /// Steering with a gamepad's left stick or d-pad, the way <see cref="KeyboardSteeringInput"/> steers with keys:
-/// while a run is on and nothing else holds the pointer, it reports a held mouse beside the touch steering's
-/// anchor, as far out as the stick is pushed, so the game's drag steering reads it unchanged. A real drag and
-/// the keys win.
+/// while a run is on and no hand or earlier link holds a drag, it holds one as far out as the stick is pushed,
+/// which the game's drag steering reads like a finger's. A real drag and the keys win.
 /// </summary>
-public sealed class GamepadSteeringInput : IInputBackend, IPointerStandIn
+public sealed class GamepadSteeringInput : IInputFilter, IPointerStandIn
 {
     /// <summary>Stick travel that counts as centred: worn sticks rest a little off zero.</summary>
     public const float DeadZone = 0.2f;
@@ -16,28 +15,17 @@ public sealed class GamepadSteeringInput : IInputBackend, IPointerStandIn
     private readonly World _world;
     private readonly ComfortSettings _settings;
 
-    public GamepadSteeringInput(IInputBackend inner, World world, ComfortSettings settings)
+    public GamepadSteeringInput(World world, ComfortSettings settings)
     {
-        Inner = inner;
         _world = world;
         _settings = settings;
     }
 
-    public IInputBackend Inner { get; }
-
-    /// <summary>True while the pad owns the pointer.</summary>
+    /// <summary>True while the pad holds the drag.</summary>
     public bool Driving { get; private set; }
 
     public bool IsPlayer => true;
 
-    /// <summary>Wraps the world's input (outside the keyboard steering, so held keys come first).</summary>
-    public static GamepadSteeringInput Install(World world, ComfortSettings settings)
-    {
-        var input = world.Input;
-        var pad = new GamepadSteeringInput(input.Backend, world, settings);
-        input.Backend = pad;
-        return pad;
-    }
 
     /// <summary>
     /// Sideways steering from the pad, -1…1: the d-pad gives full deflection, else the stick past the dead zone,
@@ -62,9 +50,8 @@ public sealed class GamepadSteeringInput : IInputBackend, IPointerStandIn
         return stick * (scaled / length);
     }
 
-    public void Poll(InputFrame frame)
+    public void Filter(InputFrame frame)
     {
-        Inner.Poll(frame);
         Driving = KeyboardSteeringInput.Steer(frame, _world, _settings, Direction(frame), Driving);
     }
 }

@@ -3,39 +3,26 @@ using Ostrel.Engine.Input;
 namespace Ostrel.Quillamo.Content.Comforts;
 
 /// <summary>
-/// An input wrapper that can hold the pointer on the player's behalf (steering keys, a gamepad, the autopilot).
-/// The HUD shows the drag joystick and counts a steer as the player's own only when no stand-in is driving.
+/// A link of the input chain that can hold the pointer or a drag on the player's behalf (steering keys, a
+/// gamepad, the menus, the autopilot). The HUD shows the drag joystick and counts a steer as the player's own only
+/// when no stand-in is driving.
 /// </summary>
 public interface IPointerStandIn
 {
-    /// <summary>The wrapped backend.</summary>
-    IInputBackend Inner { get; }
-
-    /// <summary>True while the pointer this frame is the stand-in's, not the player's hand.</summary>
+    /// <summary>True while the pointer or drag this frame is the stand-in's, not the player's hand.</summary>
     bool Driving { get; }
 
     /// <summary>True when the player is behind the stand-in (keys or a gamepad), false for the autopilot.</summary>
     bool IsPlayer { get; }
 
-    /// <summary>The first stand-in driving <paramref name="world"/>'s pointer this frame, or null for a real pointer.</summary>
+    /// <summary>The stand-in driving <paramref name="world"/>'s input this frame, the last in the chain first; null for a real pointer.</summary>
     public static IPointerStandIn? Driver(World world)
     {
-        var backend = world.Input.Backend;
-        // A short chain: the autopilot, the menus, the pad, the keys, drag sensitivity, the device.
-        for (var depth = 0; backend != null && depth < 16; depth++)
+        var input = world.Input;
+        // The last link to write has the final word on the frame.
+        for (var i = input.FilterCount - 1; i >= 0; i--)
         {
-            switch (backend)
-            {
-                case IPointerStandIn standIn:
-                    if (standIn.Driving) return standIn;
-                    backend = standIn.Inner;
-                    break;
-                case DragSensitivityInput drag:
-                    backend = drag.Inner;
-                    break;
-                default:
-                    return null;
-            }
+            if (input.GetFilter(i) is IPointerStandIn { Driving: true } standIn) return standIn;
         }
         return null;
     }

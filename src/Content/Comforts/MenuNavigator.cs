@@ -16,7 +16,7 @@ namespace Ostrel.Quillamo.Content.Comforts;
 /// the level start screen the start band is a target too, focused first, so confirming starts the run (↑ still
 /// does, as long as the focus sits on the band). Keys it acts on are hidden from the game until released.
 /// </summary>
-public sealed class MenuNavigator : IInputBackend, IPointerStandIn
+public sealed class MenuNavigator : IInputFilter, IPointerStandIn
 {
     // Back buttons by name, the innermost first: the settings card over anything, then a screen's own back,
     // and on the title the exit question (the title's back is leaving).
@@ -52,9 +52,8 @@ public sealed class MenuNavigator : IInputBackend, IPointerStandIn
     private int _tapFrames;
     private Vector2 _tapPoint;
 
-    public MenuNavigator(IInputBackend inner, World world, ComfortSettings settings)
+    public MenuNavigator(World world, ComfortSettings settings)
     {
-        Inner = inner;
         _world = world;
         _settings = settings;
     }
@@ -72,8 +71,6 @@ public sealed class MenuNavigator : IInputBackend, IPointerStandIn
         Back,
     }
 
-    public IInputBackend Inner { get; }
-
     /// <summary>True in the two frames of a tap it makes: the pointer then is the keys' or the pad's.</summary>
     public bool Driving { get; private set; }
 
@@ -87,15 +84,6 @@ public sealed class MenuNavigator : IInputBackend, IPointerStandIn
 
     /// <summary>True when the focus sits on the level start screen's start band.</summary>
     public bool BandFocused => _focus.IsBand;
-
-    /// <summary>Wraps the world's input, outermost, so it sees what the steering wrappers report.</summary>
-    public static MenuNavigator Install(World world, ComfortSettings settings)
-    {
-        var input = world.Input;
-        var nav = new MenuNavigator(input.Backend, world, settings);
-        input.Backend = nav;
-        return nav;
-    }
 
     /// <summary>
     /// The focus as a screen rectangle (pixels, origin lower-left) while the ring should show; moves the focus
@@ -112,9 +100,8 @@ public sealed class MenuNavigator : IInputBackend, IPointerStandIn
         return true;
     }
 
-    public void Poll(InputFrame frame)
+    public void Filter(InputFrame frame)
     {
-        Inner.Poll(frame);
         Driving = false;
         var nav = ReadEdges(frame, out var fromKey, out var keyIndex, out var padIndex);
         // The device's own pointer, before a tap of ours moves it: only a real move hides the ring.

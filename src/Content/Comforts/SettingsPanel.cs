@@ -9,9 +9,9 @@ using Image = Ostrel.Engine.UI.Image;
 namespace Ostrel.Quillamo.Content.Comforts;
 
 /// <summary>
-/// The settings screen of the level start screen: music and effects volume, drag sensitivity, camera shake and
-/// full screen. Every change applies and is stored at once. The card lies above the start band, so pressing its
-/// buttons never starts the run.
+/// The settings screen of the level start screen: music and effects volume, drag sensitivity, camera shake,
+/// full screen and the ghost of the best run. Every change applies and is stored at once. The card lies above the
+/// start band, so pressing its buttons never starts the run.
 /// </summary>
 public sealed class SettingsPanel : Behaviour, ILanguageChangeListener
 {
@@ -23,6 +23,7 @@ public sealed class SettingsPanel : Behaviour, ILanguageChangeListener
     public Text m_SensitivityValue = null!;
     public LocalizedText m_CameraShakeValue = null!;
     public LocalizedText m_FullscreenValue = null!;
+    public LocalizedText m_GhostValue = null!;
 
     private ComfortSettings _settings = null!;
     private bool _fullscreenShown;
@@ -37,7 +38,7 @@ public sealed class SettingsPanel : Behaviour, ILanguageChangeListener
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<Image>().Color = Palette.UiOverlay;
 
-        var card = ComfortUi.Element(root.Transform, "SettingsCard", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(610f, 780f));
+        var card = ComfortUi.Element(root.Transform, "SettingsCard", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(610f, 885f));
         ComfortUi.Panel(card, Palette.UiPanel);
         ComfortUi.Label(card.Transform, "TextSettings", "SETTINGS", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(560f, 90f), 60, Palette.UiText);
 
@@ -47,6 +48,7 @@ public sealed class SettingsPanel : Behaviour, ILanguageChangeListener
         panel.m_SensitivityValue = Stepper(card.Transform, 2, "DRAG_SENSITIVITY", "Sensitivity", panel.SensitivityDown, panel.SensitivityUp);
         panel.m_CameraShakeValue = Toggle(card.Transform, 3, "CAMERA_SHAKE", "BtnCameraShake", panel.ToggleCameraShake);
         panel.m_FullscreenValue = Toggle(card.Transform, 4, "FULLSCREEN", "BtnFullscreen", panel.ToggleFullscreen);
+        panel.m_GhostValue = Toggle(card.Transform, 5, "GHOST", "BtnGhost", panel.ToggleGhost);
 
         var close = ComfortUi.Button(card.Transform, "BtnSettingsClose", new Vector2(0.5f, 0f), new Vector2(0f, 75f), new Vector2(150f, 100f), Palette.UiButton, UiSprites.Shared.Check);
         close.OnClick.AddListener(panel.Close);
@@ -102,6 +104,14 @@ public sealed class SettingsPanel : Behaviour, ILanguageChangeListener
         Refresh();
     }
 
+    public void ToggleGhost()
+    {
+        var prefs = World!.Prefs;
+        Replays.GhostSetting.Set(prefs, !Replays.GhostSetting.IsOn(prefs));
+        prefs.Save();
+        Refresh();
+    }
+
     private void Changed(int _) => Refresh();
 
     protected override void Awake() => _settings = ComfortSettings.For(World!);
@@ -131,6 +141,7 @@ public sealed class SettingsPanel : Behaviour, ILanguageChangeListener
         m_SensitivityValue.Content = Percent(_settings.DragSensitivity, persian);
         SetOnOff(m_CameraShakeValue, _settings.CameraShake);
         SetOnOff(m_FullscreenValue, _settings.Fullscreen);
+        SetOnOff(m_GhostValue, Replays.GhostSetting.IsOn(World.Prefs));
         _fullscreenShown = _settings.Fullscreen;
     }
 

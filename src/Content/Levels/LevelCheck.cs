@@ -22,17 +22,8 @@ public static class LevelCheck
     public static LevelCheckReport Run(LevelData level, IReadOnlyList<int>? seeds = null)
     {
         seeds ??= DefaultSeeds;
-        // The check plays with its own autopilot, whatever pilot --autoplay chose for the window's scenes.
-        var pilotForScenes = Autopilot.EnabledForScenes;
-        Autopilot.EnabledForScenes = false;
-        try
-        {
-            return Check(level, seeds);
-        }
-        finally
-        {
-            Autopilot.EnabledForScenes = pilotForScenes;
-        }
+        // The check's worlds get no pilot options, so their scenes have only the pilot the check adds.
+        return Check(level, seeds);
     }
 
     private static LevelCheckReport Check(LevelData level, IReadOnlyList<int> seeds)

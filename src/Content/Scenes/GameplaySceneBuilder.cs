@@ -102,10 +102,11 @@ public static class GameplaySceneBuilder
         scene.Create("GameControl").AddComponent(gc);
 
         // quillamo --autoplay: every gameplay scene plays itself, menus included.
-        if (Bots.Autopilot.EnabledForScenes)
+        var pilots = Bots.PilotOptions.Of(world);
+        if (pilots.Enabled)
         {
-            var pilot = Bots.HumanPilot.ChosenForScenes ? scene.Create("HumanPilot").AddComponent<Bots.HumanPilot>() : scene.Create("Autopilot").AddComponent<Bots.Autopilot>();
-            pilot.Policy = Bots.Autopilot.PolicyForScenes;
+            var pilot = pilots.Human ? scene.Create("HumanPilot").AddComponent<Bots.HumanPilot>() : scene.Create("Autopilot").AddComponent<Bots.Autopilot>();
+            pilot.Policy = pilots.Policy;
         }
     }
 }

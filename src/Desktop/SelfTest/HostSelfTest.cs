@@ -2,6 +2,7 @@ using Ostrel.Engine.Core;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.UI;
 using Image = Ostrel.Engine.UI.Image;
+using Ostrel.Quillamo.Content.Scenes;
 
 namespace Ostrel.Quillamo.Desktop;
 
@@ -19,17 +20,10 @@ internal static class HostSelfTest
     {
         scene.RenderSettings.SkyTop = Color.FromHex("#3060C0");
         scene.RenderSettings.SkyBottom = Color.FromHex("#A0C8F0");
-        var cam = scene.Create("Main Camera", "MainCamera");
-        cam.Transform.Position = new Vector3(0, 2.2f, -4);
-        cam.Transform.LookAt(new Vector3(0, 0.9f, 0));
-        cam.AddComponent<Camera>().FieldOfView = 50f;
-        var sun = scene.Create("Sun");
-        sun.Transform.Rotation = MathX.Euler(50, -30, 0);
-        sun.AddComponent<Light>();
-        var cube = scene.Create("Cube");
-        cube.Transform.Position = new Vector3(0, 1f, 0);
+        Sandbox.AddCamera(scene, new Vector3(0, 2.2f, -4), new Vector3(0, 0.9f, 0), fieldOfView: 50f);
+        Sandbox.AddSun(scene);
+        var cube = Sandbox.AddCube(scene, "Cube", new Vector3(0, 1f, 0), new Material("Green", CubeColor));
         cube.Transform.Rotation = MathX.Euler(0, 30, 0);
-        cube.AddComponent<MeshRenderer>().Configure(Mesh.Cube, new Material("Green", CubeColor));
         var sparks = scene.Create("Sparks");
         sparks.Transform.Position = new Vector3(0.8f, 1.9f, 0);
         var ps = sparks.AddComponent<ParticleSystem>();

@@ -7,10 +7,12 @@ namespace Ostrel.Engine.Core;
 /// A component with an enabled flag and per-frame hooks. Only hooks a type overrides are ever called.
 /// </summary>
 /// <remarks>
-/// One frame of a <see cref="World"/> runs in this order:
+/// One frame of a <see cref="World"/> runs in this order (<see cref="World.Frame"/> is the one list of it):
 /// <list type="number">
+/// <item>input snapshot: the device, then the input chain's links in stage order;</item>
+/// <item>UI events: presses, releases and clicks from that snapshot, so a button's handler runs before the clock moves;</item>
+/// <item>real-time tickers (<see cref="IRealTimeTicker"/>), also while paused; a paused frame then moves the clock by zero and ends;</item>
 /// <item>clock: dt = real frame time clamped to [0, 0.1] s; game time += dt;</item>
-/// <item>input snapshot;</item>
 /// <item>physics step (fixed 1/60 s sub-steps) with trigger-enter events (<see cref="OnTriggerEnter"/>);</item>
 /// <item><see cref="Start"/> of every newly active behaviour, repeated until none is pending, so objects
 /// activated inside a Start also start this frame; ordered by <see cref="ExecutionOrderAttribute"/>, then creation order;</item>
@@ -18,6 +20,7 @@ namespace Ostrel.Engine.Core;
 /// <item>due delayed calls (<see cref="Invoke"/>);</item>
 /// <item>due routines (<see cref="StartRoutine"/>);</item>
 /// <item><see cref="LateUpdate"/>;</item>
+/// <item>one step of an asynchronous scene load in progress;</item>
 /// <item>end of frame: the destroy queue, then a requested scene change;</item>
 /// <item>the backend draws.</item>
 /// </list>

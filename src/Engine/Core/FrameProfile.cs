@@ -36,6 +36,34 @@ public sealed class FrameProfile
         public static Mark Now => new(Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread());
     }
 
+    /// <summary>
+    /// The phases of one frame, charged one after another: with no profile it holds nothing and takes no marks,
+    /// so the frame's single list of phases costs a null check per phase when nobody measures.
+    /// </summary>
+    internal struct Laps
+    {
+        private readonly FrameProfile? _profile;
+        private Mark _mark;
+
+        public Laps(FrameProfile? profile)
+        {
+            _profile = profile;
+            _mark = profile != null ? Mark.Now : default;
+        }
+
+        /// <summary>Charges the time since the last lap (or the start) to <paramref name="phase"/>.</summary>
+        public void Lap(Phase phase)
+        {
+            if (_profile != null) _mark = _profile.Lap(phase, _mark);
+        }
+
+        /// <summary>Counts the frame as one measured to its end.</summary>
+        public void EndFrame()
+        {
+            if (_profile != null) _profile.Frames++;
+        }
+    }
+
     /// <summary>Charges the time and bytes since <paramref name="since"/> to <paramref name="phase"/>.</summary>
     internal Mark Lap(Phase phase, Mark since)
     {

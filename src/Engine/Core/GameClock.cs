@@ -32,6 +32,23 @@ public sealed class GameClock
         FrameCount++;
     }
 
+    /// <summary>A paused frame: no game time passes, but the real time it took is kept (pause screens count in it).</summary>
+    public void Hold(float realSeconds)
+    {
+        RealDeltaTime = realSeconds;
+        DeltaTime = 0f;
+        FrameCount++;
+    }
+
+    /// <summary>Sets the time and frame count a replay starts from, so game-time reads give what they gave when it was recorded.</summary>
+    public void StartAt(double gameTime, long frameCount)
+    {
+        GameTimeExact = gameTime;
+        FrameCount = frameCount;
+        DeltaTime = 0f;
+        RealDeltaTime = 0f;
+    }
+
     /// <summary>The step a frame of <paramref name="realSeconds"/> gets.</summary>
     public static float Clamp(float realSeconds) =>
         float.IsNaN(realSeconds) ? 0f : Math.Clamp(realSeconds, 0f, MaxDeltaTime);

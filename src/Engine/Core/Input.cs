@@ -22,6 +22,9 @@ public static class Input
         }
     }
 
+    /// <summary>The drag a stand-in holds this frame, in screen widths from its anchor; null when none (<see cref="InputState.HeldDrag"/>).</summary>
+    public static float? HeldDrag => State.HeldDrag;
+
     public static int TouchCount => State.TouchCount;
 
     public static Touch GetTouch(int index) => State.GetTouch(index);

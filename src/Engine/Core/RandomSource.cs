@@ -25,6 +25,20 @@ public sealed class RandomSource
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
     }
 
+    /// <summary>The whole generator state, to be stored and put back so that the draws after it repeat.</summary>
+    public UInt128 State
+    {
+        get => new(((ulong)_s0 << 32) | _s1, ((ulong)_s2 << 32) | _s3);
+        set
+        {
+            var hi = (ulong)(value >> 64);
+            var lo = (ulong)value;
+            (_s0, _s1, _s2, _s3) = ((uint)(hi >> 32), (uint)hi, (uint)(lo >> 32), (uint)lo);
+            // An all-zero state would draw zeros for ever.
+            if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
+        }
+    }
+
     public uint NextUInt()
     {
         if (_override != null) return _override();

@@ -53,6 +53,12 @@ public sealed class WorldOptions
     /// builds and compiles nothing in the middle of play. Tests leave it off for speed.
     /// </summary>
     public bool WarmUpDuringLoads { get; init; }
+
+    /// <summary>
+    /// Shared data assets the host gives the world, each under its own type, in place of any the catalogue would
+    /// make of that type: how the host hands the game's content its switches (which pilot plays, say).
+    /// </summary>
+    public IReadOnlyList<object> Assets { get; init; } = Array.Empty<object>();
 }
 
 /// <summary>
@@ -88,8 +94,7 @@ public sealed partial class World : IDisposable
         Clock = new GameClock();
         Random = new RandomSource(options.Seed);
         VisualRandom = new RandomSource(unchecked(options.Seed ^ (int)0x5EED_F00D));
-        InputBackend = options.Input ?? new FakeInput();
-        Input = new InputState(InputBackend);
+        Input = new InputState(options.Input ?? new FakeInput());
         Scheduler = new Scheduler(() => Clock.GameTimeExact);
         Pool = new TemplatePool(this);
         Routines = new RoutineRunner(this);
@@ -98,7 +103,11 @@ public sealed partial class World : IDisposable
         Current = this;
         InitServices();
         if (options.WarmUpDuringLoads) CodeWarmUp.Start(AssetTypes(catalog));
-        foreach (var (type, create) in catalog.Assets) _assets[type] = create(this);
+        foreach (var asset in options.Assets) _assets[asset.GetType()] = asset;
+        foreach (var (type, create) in catalog.Assets)
+        {
+            if (!_assets.ContainsKey(type)) _assets[type] = create(this);
+        }
     }
 
     private static IEnumerable<Type> AssetTypes(SceneCatalog catalog)
@@ -138,8 +147,6 @@ public sealed partial class World : IDisposable
 
     /// <summary>True when the world leaves out presentation work (<see cref="WorldOptions.SkipPresentation"/>).</summary>
     public bool PresentationSkipped => Options.SkipPresentation;
-
-    public IInputBackend InputBackend { get; }
 
     public InputState Input { get; }
 
@@ -184,30 +191,32 @@ public sealed partial class World : IDisposable
         _inFrame = true;
         try
         {
-            var mark = Profile != null ? FrameProfile.Mark.Now : default;
+            var laps = new FrameProfile.Laps(Profile);
             Input.Update();
             UI.Process(Input);
             RunTickers(realSeconds);
-            Profile?.Lap(FrameProfile.Phase.InputAndUi, mark);
+            laps.Lap(FrameProfile.Phase.InputAndUi);
             if (Paused)
             {
-                Clock.Advance(0f);
+                Clock.Hold(realSeconds);
                 return;
             }
             Clock.Advance(realSeconds);
-            if (Profile != null)
-            {
-                ProfiledFrame(Profile);
-                return;
-            }
             Physics.Step(Clock.DeltaTime);
+            laps.Lap(FrameProfile.Phase.Physics);
             RunStarts();
+            laps.Lap(FrameProfile.Phase.Starts);
             RunHook(_updaters);
+            laps.Lap(FrameProfile.Phase.Update);
             Scheduler.RunDue(this);
             Routines.RunDue();
+            laps.Lap(FrameProfile.Phase.Scheduled);
             RunHook(_lateUpdaters);
+            laps.Lap(FrameProfile.Phase.LateUpdate);
             StepAsyncLoad();
             EndOfFrame();
+            laps.Lap(FrameProfile.Phase.EndOfFrame);
+            laps.EndFrame();
         }
         finally
         {
@@ -217,26 +226,6 @@ public sealed partial class World : IDisposable
 
     /// <summary>When set, frames record where their time goes (for benchmarks; costs a little per call).</summary>
     public FrameProfile? Profile { get; set; }
-
-    private void ProfiledFrame(FrameProfile p)
-    {
-        var t = FrameProfile.Mark.Now;
-        Physics.Step(Clock.DeltaTime);
-        t = p.Lap(FrameProfile.Phase.Physics, t);
-        RunStarts();
-        t = p.Lap(FrameProfile.Phase.Starts, t);
-        RunHook(_updaters);
-        t = p.Lap(FrameProfile.Phase.Update, t);
-        Scheduler.RunDue(this);
-        Routines.RunDue();
-        t = p.Lap(FrameProfile.Phase.Scheduled, t);
-        RunHook(_lateUpdaters);
-        t = p.Lap(FrameProfile.Phase.LateUpdate, t);
-        StepAsyncLoad();
-        EndOfFrame();
-        p.Lap(FrameProfile.Phase.EndOfFrame, t);
-        p.Frames++;
-    }
 
     /// <summary>Pauses or resumes the game and tells behaviours through OnApplicationPause.</summary>
     public void SetPaused(bool paused)

@@ -29,6 +29,13 @@ public sealed class InputFrame
     /// <summary>The left stick, x right and y up, each -1…1, without a dead zone.</summary>
     public Vector2 LeftStick { get; set; }
 
+    /// <summary>
+    /// A drag a stand-in holds on the player's behalf: its sideways reach from wherever the drag is anchored, in
+    /// screen widths; null when none. Stand-ins write this instead of moving the pointer, so they need not know
+    /// where a drag is anchored. Filters only; the device never reports one.
+    /// </summary>
+    public float? HeldDrag { get; set; }
+
     public bool IsPadButtonHeld(GamepadButton button) => PadButtons[(int)button];
 
     public void SetPadButton(GamepadButton button, bool held) => PadButtons[(int)button] = held;
@@ -42,7 +49,7 @@ public sealed class InputFrame
 
     public void SetMouseButton(int button, bool held) => MouseButtons[button] = held;
 
-    /// <summary>Whether mouse button <paramref name="button"/> is held in this frame (for wrappers that rewrite input).</summary>
+    /// <summary>Whether mouse button <paramref name="button"/> is held in this frame (for filters that rewrite input).</summary>
     public bool IsMouseButtonHeld(int button) => MouseButtons[button];
 
     public int TouchPointCount => TouchPoints.Count;
@@ -81,5 +88,6 @@ public sealed class InputFrame
         ScreenWidth = other.ScreenWidth;
         ScreenHeight = other.ScreenHeight;
         HasFocus = other.HasFocus;
+        HeldDrag = other.HeldDrag;
     }
 }

@@ -3,27 +3,65 @@ using System.Numerics;
 
 namespace Ostrel.Engine.Input;
 
-/// <summary>The input snapshot of the current frame, with edges against the previous frame.</summary>
+/// <summary>
+/// The input snapshot of the current frame, with edges against the previous frame. Each frame the device is
+/// polled, then the chain of filters edits the snapshot, lowest <see cref="InputStage"/> first.
+/// </summary>
 public sealed class InputState
 {
     private InputFrame _current = new();
     private InputFrame _previous = new();
     private readonly List<Touch> _touches = new();
     private readonly List<Touch> _previousTouches = new();
+    private readonly List<(IInputFilter Filter, int Stage)> _filters = new();
 
-    public InputState(IInputBackend backend)
+    public InputState(IInputBackend device)
     {
-        Backend = backend;
+        Device = device;
         RefreshScreen();
     }
 
-    public IInputBackend Backend { get; set; }
+    /// <summary>Where the raw input comes from, for the life of the world.</summary>
+    public IInputBackend Device { get; }
 
-    /// <summary>Takes a new snapshot from the backend; the world calls it once at the start of every frame.</summary>
+    /// <summary>The chain's links in the order they run.</summary>
+    public int FilterCount => _filters.Count;
+
+    public IInputFilter GetFilter(int index) => _filters[index].Filter;
+
+    /// <summary>
+    /// Adds a link at <paramref name="stage"/>: after every link of a lower or the same stage, so ties run in the
+    /// order they were added. Adding a link already in the chain does nothing.
+    /// </summary>
+    public void AddFilter(IInputFilter filter, int stage)
+    {
+        var at = _filters.Count;
+        for (var i = 0; i < _filters.Count; i++)
+        {
+            if (_filters[i].Filter == filter) return;
+            if (_filters[i].Stage > stage && at == _filters.Count) at = i;
+        }
+        _filters.Insert(at, (filter, stage));
+    }
+
+    public void RemoveFilter(IInputFilter filter)
+    {
+        for (var i = 0; i < _filters.Count; i++)
+        {
+            if (_filters[i].Filter != filter) continue;
+            _filters.RemoveAt(i);
+            return;
+        }
+    }
+
+    /// <summary>Takes a new snapshot from the device through the chain; the world calls it once at the start of every frame.</summary>
     public void Update()
     {
         (_previous, _current) = (_current, _previous);
-        Backend.Poll(_current);
+        Device.Poll(_current);
+        // Nothing holds a drag until a link says so this frame.
+        _current.HeldDrag = null;
+        for (var i = 0; i < _filters.Count; i++) _filters[i].Filter.Filter(_current);
         _previousTouches.Clear();
         _previousTouches.AddRange(_touches);
         _touches.Clear();
@@ -43,8 +81,9 @@ public sealed class InputState
     /// <summary>Reads the screen size again without starting a frame (layout queries between frames).</summary>
     public void RefreshScreen()
     {
+        // The device alone: the links keep state across frames and must see each frame once.
         var probe = new InputFrame();
-        Backend.Poll(probe);
+        Device.Poll(probe);
         _current.ScreenWidth = probe.ScreenWidth;
         _current.ScreenHeight = probe.ScreenHeight;
     }
@@ -57,6 +96,12 @@ public sealed class InputState
 
     /// <summary>Mouse position in pixels, origin at the lower-left corner.</summary>
     public Vector2 MousePosition => _current.MousePosition;
+
+    /// <summary>
+    /// The drag a stand-in holds for the player this frame (keys, a pad, the autopilot): its sideways reach from
+    /// wherever the drag is anchored, in screen widths; null when none holds one.
+    /// </summary>
+    public float? HeldDrag => _current.HeldDrag;
 
     public int TouchCount => _touches.Count;
 

@@ -79,6 +79,12 @@ public sealed class PreferenceStore
     /// <summary>True when an int or a string is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
 
+    /// <summary>The int keys in ordinal order (a copy, so the store may change while it is read).</summary>
+    public IReadOnlyList<string> IntKeys => SortedKeys(_ints.Keys);
+
+    /// <summary>The string keys in ordinal order (a copy).</summary>
+    public IReadOnlyList<string> StringKeys => SortedKeys(_strings.Keys);
+
     /// <summary>Removes the value under <paramref name="key"/>, if any.</summary>
     public void DeleteKey(string key)
     {

@@ -1,11 +1,14 @@
 using Ostrel.Engine.Core;
 
 /// <summary>
-/// Turns a drag (finger or held mouse button) into a steering vector. The anchor creeps after the pointer,
+/// Turns a drag (finger, held mouse button, or one a stand-in holds) into a steering vector. The anchor creeps after the pointer,
 /// so a finger held still lets the steering fade back to zero.
 /// </summary>
 public class TouchControl : Behaviour
 {
+    /// <summary>How fast the anchor creeps after the pointer (per second).</summary>
+    public const float AnchorCreep = 4f;
+
     public static TouchControl m_Current = null!;
 
     public Vector3 v_InitPosition;
@@ -46,6 +49,15 @@ public class TouchControl : Behaviour
             v_CurrentPosition = new Vector3(touch.X, touch.Y, 0f);
         }
 
+        // Keys, a pad or the autopilot hold a drag of their own when no hand is on the glass: it reaches from
+        // wherever the drag is anchored, and its first frame anchors it like a press.
+        if (!m_IsTouching && Input.HeldDrag is { } reach)
+        {
+            m_IsTouching = true;
+            if (!m_Touched) v_InitPosition = v_CurrentPosition;
+            v_CurrentPosition = v_InitPosition + new Vector3(reach * Screen.Width, 0f, 0f);
+        }
+
         if (m_IsTouching)
         {
             if (!m_Touched)
@@ -56,7 +68,7 @@ public class TouchControl : Behaviour
 
             m_InputDirection = (v_CurrentPosition - v_InitPosition) / (0.1f * Screen.Width);
             if (m_InputDirection.Length() > 1f) m_InputDirection = Vector3.Normalize(m_InputDirection);
-            v_InitPosition = MathX.Blend(v_InitPosition, v_CurrentPosition, 4f, Time.DeltaTime);
+            v_InitPosition = MathX.Blend(v_InitPosition, v_CurrentPosition, AnchorCreep, Time.DeltaTime);
         }
         else
         {

@@ -28,7 +28,6 @@ internal static class ComfortsWorld
 
     public static void ResetStatics()
     {
-        DisplaySettings.Fullscreen = false;
         GameStatics.Reset();
     }
 

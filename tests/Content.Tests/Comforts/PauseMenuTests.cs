@@ -46,7 +46,7 @@ public class PauseMenuTests
         Assert.True(SceneWorld.Shown(w, "SettingsPanel"));
         // The card is on top: its buttons take the clicks, the paused screen's do not.
         w.Click("BtnFullscreen");
-        Assert.True(DisplaySettings.Fullscreen);
+        Assert.True(DisplaySettings.For(w.World).Fullscreen);
         Assert.Throws<System.InvalidOperationException>(() => w.Click("BtnResume"));
 
         ComfortsWorld.Tap(w, Key.Escape);
@@ -55,7 +55,6 @@ public class PauseMenuTests
         ComfortsWorld.Tap(w, Key.Escape);
         w.StepSeconds(3.5f);
         Assert.False(w.World.Paused);
-        DisplaySettings.Fullscreen = false;
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public class SettingsTests
                 w.Click("BtnFullscreen");
                 Assert.Equal(0.7f, w.World.Audio.MusicVolume, 3);
                 Assert.Equal(0.5f, w.World.Audio.EffectsVolume, 3);
-                Assert.True(DisplaySettings.Fullscreen);
+                Assert.True(DisplaySettings.For(w.World).Fullscreen);
                 Assert.Equal("70%", w.FindObject("MusicValue")!.GetComponent<Text>()!.Content);
                 Assert.Equal("Off", w.FindObject("BtnCameraShake")!.Transform.Find("Value")!.SceneObject.GetComponent<Text>()!.Content);
             }

@@ -108,4 +108,38 @@ public class SteeringTests
         w.Step();
         Assert.Equal(-expected, Steer(w), 3);
     }
+
+    private sealed class ReplayedDrag : Ostrel.Engine.Input.IInputFilter
+    {
+        public float? Reach { get; set; }
+
+        public void Filter(Ostrel.Engine.Input.InputFrame frame)
+        {
+            if (Reach != null) frame.HeldDrag = Reach;
+        }
+    }
+
+    [Fact]
+    public void The_touch_steering_reads_the_chains_result_and_keys_fake_no_pointer()
+    {
+        using var w = ComfortsWorld.Open(ComfortsDemo.RunScene);
+        w.Input.PressKey(Key.Right);
+        w.Step(2);
+        for (var i = 0; i < 30; i++)
+        {
+            w.Step();
+            Assert.False(w.World.Input.GetMouseButton(0));
+            Assert.Equal(KeyboardSteeringInput.Reach, w.World.Input.HeldDrag);
+            Assert.Equal(1f, Steer(w), 3);
+        }
+
+        // A later link has the last word: the steering follows it, not the keys.
+        var replay = new ReplayedDrag { Reach = -0.05f };
+        w.World.Input.AddFilter(replay, Ostrel.Engine.Input.InputStage.Replay);
+        w.Step(2);
+        Assert.Equal(-0.5f, Steer(w), 3);
+        w.World.Input.RemoveFilter(replay);
+        w.Step(2);
+        Assert.Equal(1f, Steer(w), 3);
+    }
 }
