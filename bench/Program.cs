@@ -20,6 +20,7 @@ internal static class Program
             var last = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 13;
             if (Array.IndexOf(args, "--alloc") > 0) FrameLoop.LevelBench.Sampler = new FrameLoop.AllocationSampler();
             FrameLoop.LevelBench.SlowFrames = Array.IndexOf(args, "--slow-frames") > 0;
+            FrameLoop.LevelBench.AllocFrames = Array.IndexOf(args, "--alloc-frames") > 0;
             var plays = Array.IndexOf(args, "--plays") is var at and > 0 && at + 1 < args.Length
                 ? int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : 1;
             if (Array.IndexOf(args, "--json") is var json and > 0 && json + 1 < args.Length)

@@ -26,6 +26,9 @@ internal static class LevelBench
     /// <summary>Print every frame over 16.7 ms as it happens.</summary>
     public static bool SlowFrames;
 
+    /// <summary>Print every steady-state frame that allocates, with the phases and behaviours that did.</summary>
+    public static bool AllocFrames;
+
     private static FrameProfile? _slowProfile;
 
     private static readonly double[] Times = new double[60 * 120];
@@ -64,7 +67,7 @@ internal static class LevelBench
         foreach (var phase in Enum.GetValues<FrameProfile.Phase>()) Console.WriteLine($"  {phase,-16} {total.PerFrame(phase),7:F2} us {total.BytesPerFrame(phase),7:F1} B");
         Console.WriteLine("  " + total.PhysicsCounts);
         foreach (var (template, built, reused) in total.Spawns) Console.WriteLine($"  spawned {template,-28} built {built,5}, reused {reused,5}");
-        foreach (var (name, us, bytes) in total.TopBehaviours(30)) Console.WriteLine($"  {name,-32} {us,7:F2} us {bytes,7:F1} B");
+        foreach (var (name, us, bytes, calls) in total.TopBehaviourCalls(30)) Console.WriteLine($"  {name,-32} {us,7:F2} us {bytes,7:F1} B {calls,7:F1} calls");
         // The cheap ones that still allocate, which the list above leaves out.
         foreach (var (name, us, bytes) in total.TopBehaviours(int.MaxValue).Skip(30))
         {
@@ -144,31 +147,66 @@ internal static class LevelBench
         if (child.ExitCode != 0) throw new InvalidOperationException($"the level bench ({arguments}) exited with {child.ExitCode}");
     }
 
+    private static void PrintAllocations(int level, int frame, long bytes)
+    {
+        Console.WriteLine($"  frame {frame} of level {level} allocated {bytes} B");
+        foreach (var phase in Enum.GetValues<FrameProfile.Phase>())
+        {
+            if (_slowProfile!.BytesPerFrame(phase) > 0) Console.WriteLine($"    {phase,-16} {_slowProfile.BytesPerFrame(phase):F0} B");
+        }
+        foreach (var (name, _, b) in _slowProfile!.TopBehaviours(int.MaxValue)) if (b > 0) Console.WriteLine($"    {name,-32} {b:F0} B");
+        foreach (var (template, built, _) in _slowProfile.Spawns) if (built > 0) Console.WriteLine($"    built {built} {template}");
+    }
+
     private static LevelResult RunLevel(TestWorld w, int n, int play, bool presentation, FrameProfile? profile, bool sample)
     {
         w.LoadScene("Level_" + n);
         var pilot = w.CreateObject("Autopilot").AddComponent<Autopilot>();
         pilot.KeepPlaying = false;
-        // Warm-up: the level start screen and the first seconds of the run.
-        w.Step(240);
+        // Warm-up: the level start screen and the first seconds of the run (checked for slow frames too).
+        if (SlowFrames)
+        {
+            var clock = new Stopwatch();
+            for (var f = 0; f < 240; f++)
+            {
+                clock.Restart();
+                w.World.Frame(TestWorld.DefaultDelta);
+                if (clock.Elapsed.TotalMilliseconds > 16.7) Console.WriteLine($"  slow warm-up frame {f} of level {n}: {clock.Elapsed.TotalMilliseconds:F1} ms");
+            }
+        }
+        else
+        {
+            w.Step(240);
+        }
 
         var times = Times;
         var frames = 0;
+        // The clocks are made before the bytes are read: only the frames' own allocations count.
+        var wall = new Stopwatch();
+        var tick = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var gen0 = GC.CollectionCount(0);
         var skipped0 = w.World.Physics.SkippedSteps;
         w.World.Profile = profile;
         if (Sampler != null) Sampler.On = sample;
-        var wall = Stopwatch.StartNew();
-        var tick = Stopwatch.StartNew();
+        wall.Restart();
         while (frames < times.Length)
         {
             var state = GameControl.Current?.m_GameState ?? GameControl.State_Lose;
             if (state is GameControl.State_End or GameControl.State_Lose) break;
-            if (SlowFrames) w.World.Profile = _slowProfile = new FrameProfile();
+            var traceBytes = AllocFrames && sample;
+            // One profile reset every frame: its tables keep their room, so only the frame's own bytes are counted.
+            if (SlowFrames || traceBytes)
+            {
+                _slowProfile ??= new FrameProfile();
+                _slowProfile.Reset();
+                w.World.Profile = _slowProfile;
+            }
+            var frameBytes = traceBytes ? GC.GetAllocatedBytesForCurrentThread() : 0;
             tick.Restart();
             w.World.Frame(TestWorld.DefaultDelta);
             times[frames++] = tick.Elapsed.TotalMilliseconds * 1000.0;
+            if (traceBytes && GC.GetAllocatedBytesForCurrentThread() - frameBytes is var allocated and > 0) PrintAllocations(n, frames - 1, allocated);
             if (SlowFrames && times[frames - 1] > 16_700)
             {
                 Console.WriteLine($"  slow frame {frames - 1} of level {n}: {times[frames - 1] / 1000.0:F1} ms");

@@ -4,7 +4,7 @@ namespace Ostrel.Quillamo.Content.Effects;
 
 /// <summary>Grows an effect mesh (a ring, a flash) and fades its material out over a short time.</summary>
 [PresentationOnly]
-public sealed class ScaleFade : Behaviour
+public sealed class ScaleFade : Behaviour, IPoolPrepare
 {
     public float Duration = 0.35f;
     public float StartScale = 0.2f;
@@ -26,6 +26,9 @@ public sealed class ScaleFade : Behaviour
             _emission = _material.Emission;
         }
     }
+
+    // A copy built ahead takes its own material while the level loads rather than at its first appearance.
+    public void PrepareCopy() => _ = GetComponent<MeshRenderer>()?.Material;
 
     // Every appearance starts small and opaque again (pooled effects come back).
     protected override void OnEnable()

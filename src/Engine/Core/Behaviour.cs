@@ -110,6 +110,12 @@ public abstract class Behaviour : Component
         return world.Routines.Restart(routine, body, this);
     }
 
+    /// <summary>
+    /// A finished routine handle of this behaviour, for <see cref="RestartRoutine"/> to run a body in later: made
+    /// ahead (in Awake, while the scene loads), the first start of a routine during play allocates nothing.
+    /// </summary>
+    public Routine ReserveRoutine() => new(this);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => World?.Routines.StopAll(this);

@@ -16,8 +16,9 @@ public sealed class FrameProfile
 
     private readonly long[] _phaseTicks = new long[Enum.GetValues<Phase>().Length];
     private readonly long[] _phaseBytes = new long[Enum.GetValues<Phase>().Length];
-    private readonly Dictionary<Type, (long Ticks, long Bytes)> _updates = new();
-    private readonly Dictionary<Type, (long Ticks, long Bytes)> _lateUpdates = new();
+    // Sized up front so that a profile reset every frame counts none of its own bytes against the frame.
+    private readonly Dictionary<Type, (long Ticks, long Bytes, long Calls)> _updates = new(256);
+    private readonly Dictionary<Type, (long Ticks, long Bytes, long Calls)> _lateUpdates = new(256);
 
     public long Frames { get; internal set; }
 
@@ -77,10 +78,10 @@ public sealed class FrameProfile
         var now = Mark.Now;
         var table = late ? _lateUpdates : _updates;
         ref var sum = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(table, b.GetType(), out _);
-        sum = (sum.Ticks + now.Ticks - since.Ticks, sum.Bytes + now.Bytes - since.Bytes);
+        sum = (sum.Ticks + now.Ticks - since.Ticks, sum.Bytes + now.Bytes - since.Bytes, sum.Calls + 1);
     }
 
-    private readonly Dictionary<string, (int Built, int Reused)> _spawns = new();
+    private readonly Dictionary<string, (int Built, int Reused)> _spawns = new(128);
 
     internal void AddSpawn(Template template, bool reused)
     {
@@ -112,9 +113,14 @@ public sealed class FrameProfile
 
     /// <summary>The behaviour types that took most time: microseconds and bytes per frame ("(late)" marks LateUpdate).</summary>
     public IEnumerable<(string Name, double Micros, double Bytes)> TopBehaviours(int count) =>
-        _updates.Select(p => (Name: p.Key.Name, p.Value.Ticks, p.Value.Bytes))
-            .Concat(_lateUpdates.Select(p => (Name: p.Key.Name + " (late)", p.Value.Ticks, p.Value.Bytes)))
-            .OrderByDescending(p => p.Ticks).Take(count).Select(p => (p.Name, Micros(p.Ticks), Frames == 0 ? 0 : p.Bytes / (double)Frames));
+        TopBehaviourCalls(count).Select(p => (p.Name, p.Micros, p.Bytes));
+
+    /// <summary>As <see cref="TopBehaviours"/>, with the calls per frame.</summary>
+    public IEnumerable<(string Name, double Micros, double Bytes, double Calls)> TopBehaviourCalls(int count) =>
+        _updates.Select(p => (Name: p.Key.Name, p.Value.Ticks, p.Value.Bytes, p.Value.Calls))
+            .Concat(_lateUpdates.Select(p => (Name: p.Key.Name + " (late)", p.Value.Ticks, p.Value.Bytes, p.Value.Calls)))
+            .OrderByDescending(p => p.Ticks).Take(count)
+            .Select(p => (p.Name, Micros(p.Ticks), Frames == 0 ? 0 : p.Bytes / (double)Frames, Frames == 0 ? 0 : p.Calls / (double)Frames));
 
     private double Micros(long ticks) => Frames == 0 ? 0 : ticks * 1e6 / Stopwatch.Frequency / Frames;
 }

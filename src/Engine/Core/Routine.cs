@@ -16,6 +16,13 @@ public sealed class Routine
         Owner = owner;
     }
 
+    // A finished handle with no body, for RestartRoutine to run later.
+    internal Routine(Behaviour owner)
+    {
+        Owner = owner;
+        IsDone = true;
+    }
+
     public Behaviour Owner { get; }
 
     // In the runner's list (a finished routine stays there until the end of the runner's pass).

@@ -18,6 +18,7 @@ public sealed class TemplatePool
     private readonly Dictionary<Template, (int Out, int Peak)> _use = new();
     private readonly List<Behaviour> _scratch = new();
     private readonly List<IPoolReset> _resets = new();
+    private readonly List<IPoolPrepare> _prepares = new();
     private readonly List<SceneObject> _kept = new();
 
     internal TemplatePool(World world) => _world = world;
@@ -124,6 +125,10 @@ public sealed class TemplatePool
             {
                 var copy = BuildCopy(template);
                 copy.InPool = true;
+                _prepares.Clear();
+                copy.GetComponentsInChildren(true, _prepares);
+                for (var i = 0; i < _prepares.Count; i++) _prepares[i].PrepareCopy();
+                _prepares.Clear();
                 stack.Push(copy);
             }
             for (var i = _kept.Count - 1; i >= 0; i--) stack.Push(_kept[i]);

@@ -32,6 +32,9 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for <paramref name="capacity"/> children, so objects parented here later do not grow the list.</summary>
+    public void EnsureChildCapacity(int capacity) => _children.EnsureCapacity(capacity);
+
     /// <summary>Rises every time this transform or one above it moves; colliders use it to notice motion cheaply.</summary>
     /// <remarks>
     /// Reading it brings the world pose up to date, so a transform that is still dirty has had its current value seen

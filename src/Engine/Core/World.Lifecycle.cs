@@ -75,6 +75,8 @@ public sealed partial class World : IComponentQuery
                 b.Started = true;
                 if ((b.HookMask & Hooks.Start) != 0) RunGuarded(b, static (x, _) => x.CallStart(), b);
                 if (!b.Live) continue;
+                // Listed as Register lists it: with nothing drawn, presentation-only behaviours get no updates.
+                if (PresentationSkipped && (b.HookMask & Hooks.PresentationOnly) != 0) continue;
                 _updaters.Add(b);
                 _lateUpdaters.Add(b);
             }

@@ -32,6 +32,9 @@ internal struct ColliderRecord
     public int ShapeStamp;
 
     public int QueryStamp;
+
+    /// <summary>The shape stamp the last trigger pass saw; a collider whose stamp moved on since is tested again.</summary>
+    public int TriggerStamp;
     public int StillSteps;
     public GridSpan Cells;
 

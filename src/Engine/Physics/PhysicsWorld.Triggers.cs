@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Ostrel.Engine.Core;
 
@@ -15,8 +16,8 @@ public sealed partial class PhysicsWorld
     };
 
     // Every pair of the recent passes, by key: the exact result with the shape stamps it was made with (a zone
-    // lying on a floor, a character standing on the track is not tested again while neither moves) and the passes
-    // it was last tested and last found overlapping in. One lookup per pair and pass.
+    // lying on a floor, a character standing on the track is not tested again while neither moves), the pass it
+    // was last tested in and whether it is in the overlap set of the last pass. One lookup per tested pair.
     private readonly Dictionary<long, PairState> _pairStates = new();
     private readonly List<long> _stalePairs = new();
     private int _triggerPass;
@@ -30,9 +31,14 @@ public sealed partial class PhysicsWorld
         public int HiStamp;
         public bool Overlap;
         public int TestedPass;
-        public int OverlapPass;
+        public bool InSet;
     }
     private readonly List<TriggerPair> _entered = new();
+
+    // The pairs found overlapping by the last pass, and those of this pass while it runs. A pair neither of whose
+    // colliders changed shape since is still overlapping, so a pass tests only the pairs of colliders that moved.
+    private readonly List<TriggerPair> _overlaps = new();
+    private readonly List<TriggerPair> _overlapsNow = new();
 
     /// <summary>
     /// Finds every pair of live colliders, at least one a trigger, whose shapes overlap now, and raises
@@ -44,45 +50,37 @@ public sealed partial class PhysicsWorld
     {
         _triggerPass++;
         _entered.Clear();
+        _overlapsNow.Clear();
         if (_triggerPass % PairMemory == 0) ForgetStalePairs();
         if (_triggers.Count == 0)
         {
+            _overlaps.Clear();
             return;
         }
         FlushMoving();
-        PrepareSweep();
-        var large = _grid.Large;
-        for (var t = 0; t < _triggers.Count; t++)
+        UpdateSweepKeys();
+        // Only colliders on the moving list can have changed since the last pass (a new registration, or one whose
+        // pairing changed, counts as changed: see MarkForRetest): the triggers among them first, against everything
+        // near; then the others, against the triggers near them.
+        for (var m = 0; m < _moving.Count; m++)
         {
-            var trigger = _triggers[t];
-            if (!Participates(trigger)) continue;
-            var stamp = NextStamp();
-            if (trigger.Record.Cells.Large)
-            {
-                for (var i = 0; i < _colliders.Count; i++) TestPair(trigger, _colliders[i], stamp);
-                continue;
-            }
-            // Every collider that overlaps the trigger overlaps it along z; the sorted run holds those in a window.
-            var minZ = trigger.Record.Shape.Min.Z;
-            var maxZ = trigger.Record.Shape.Max.Z;
-            for (var i = FirstAtOrAbove(minZ - _sweepMaxLength); i < _sweepCount && _sweepKeys[i] <= maxZ; i++)
-            {
-                var other = _sweep[i];
-                if (other.Record.Cells.Large || other.Record.Shape.Max.Z < minZ) continue;
-                TestPair(trigger, other, stamp);
-            }
-            for (var i = 0; i < large.Count; i++) TestPair(trigger, large[i], stamp);
-            // The long ones from a packed copy of their boxes: most triggers touch one or two of them.
-            var tMin = trigger.Record.Shape.Min;
-            var tMax = trigger.Record.Shape.Max;
-            for (var i = 0; i < _sweepLong.Count; i++)
-            {
-                ref var lo = ref _longMin[i];
-                ref var hi = ref _longMax[i];
-                if (lo.X > tMax.X || hi.X < tMin.X || lo.Y > tMax.Y || hi.Y < tMin.Y || lo.Z > tMax.Z || hi.Z < tMin.Z) continue;
-                TestPair(trigger, _sweepLong[i], stamp);
-            }
+            var c = _moving[m];
+            if (c.Record.TriggerStamp == c.Record.ShapeStamp || !c.IsTrigger) continue;
+            TestAround(c);
+            _triggerRunRegistry = -1;
         }
+        for (var m = 0; m < _moving.Count; m++)
+        {
+            var c = _moving[m];
+            if (c.Record.TriggerStamp == c.Record.ShapeStamp || c.IsTrigger || !Participates(c)) continue;
+            if (_triggerRunRegistry != _registryVersion) SortTriggers();
+            TestAgainstTriggers(c);
+        }
+        DropParted();
+        for (var m = 0; m < _moving.Count; m++) _moving[m].Record.TriggerStamp = _moving[m].Record.ShapeStamp;
+        _overlaps.Clear();
+        _overlaps.AddRange(_overlapsNow);
+        _overlapsNow.Clear();
         if (_entered.Count == 0) return;
         if (_entered.Count > 1) _entered.Sort(ByPair);
         for (var i = 0; i < _entered.Count; i++)
@@ -92,6 +90,135 @@ public sealed partial class PhysicsWorld
             Notify(pair.Second, pair.First);
         }
         _entered.Clear();
+    }
+
+    // The triggers sorted by the low z of their boxes, for colliders that moved to find the ones they may touch;
+    // the large and the long ones (longer than LongAlongZ) are tried by every such collider instead.
+    private Collider[] _triggerRun = new Collider[16];
+    private float[] _triggerKeys = new float[16];
+    private int _triggerRunCount;
+    private float _triggerRunLength;
+    private readonly List<Collider> _wideTriggers = new();
+    // The registry the run was sorted for; -1 once a trigger moved.
+    private int _triggerRunRegistry = -1;
+
+    private void SortTriggers()
+    {
+        _triggerRunRegistry = _registryVersion;
+        var n = _triggers.Count;
+        if (_triggerRun.Length < n)
+        {
+            _triggerRun = new Collider[Math.Max(n, _triggerRun.Length * 2)];
+            _triggerKeys = new float[_triggerRun.Length];
+        }
+        Array.Clear(_triggerRun, 0, _triggerRunCount);
+        _wideTriggers.Clear();
+        var count = 0;
+        var longest = 0f;
+        for (var t = 0; t < n; t++)
+        {
+            var trigger = _triggers[t];
+            ref var shape = ref trigger.Record.Shape;
+            var length = shape.Max.Z - shape.Min.Z;
+            if (trigger.Record.Cells.Large || length > LongAlongZ)
+            {
+                _wideTriggers.Add(trigger);
+                continue;
+            }
+            longest = MathF.Max(longest, length);
+            // Insertion by key: a few dozen triggers, nearly always in order already.
+            var key = shape.Min.Z;
+            var j = count - 1;
+            while (j >= 0 && _triggerKeys[j] > key)
+            {
+                _triggerRun[j + 1] = _triggerRun[j];
+                _triggerKeys[j + 1] = _triggerKeys[j];
+                j--;
+            }
+            _triggerRun[j + 1] = trigger;
+            _triggerKeys[j + 1] = key;
+            count++;
+        }
+        _triggerRunCount = count;
+        _triggerRunLength = longest;
+    }
+
+    // Tests a moved collider (not a trigger) against every trigger whose box may overlap its own.
+    private void TestAgainstTriggers(Collider c)
+    {
+        var minZ = c.Record.Shape.Min.Z;
+        var maxZ = c.Record.Shape.Max.Z;
+        int lo = 0, hi = _triggerRunCount;
+        var from = minZ - _triggerRunLength;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_triggerKeys[mid] < from) lo = mid + 1;
+            else hi = mid;
+        }
+        for (var i = lo; i < _triggerRunCount && _triggerKeys[i] <= maxZ; i++) TestPair(_triggerRun[i], c, 0);
+        for (var i = 0; i < _wideTriggers.Count; i++) TestPair(_wideTriggers[i], c, 0);
+    }
+
+    /// <summary>
+    /// Makes the next trigger pass test the collider's pairs again as if it had moved: on registration (its pairs
+    /// start over), on leaving (its pairs end) and when whether it may pair changed.
+    /// </summary>
+    private static void MarkForRetest(Collider c) => c.Record.TriggerStamp = c.Record.ShapeStamp - 1;
+
+    // Carries the last pass's overlaps into this one: a pair of colliders that both kept their shapes still
+    // overlaps; any other pair is in this pass's set only if its test found it overlapping, and otherwise leaves.
+    private void DropParted()
+    {
+        for (var i = 0; i < _overlaps.Count; i++)
+        {
+            var pair = _overlaps[i];
+            var kept = pair.First.Record.ShapeStamp == pair.First.Record.TriggerStamp
+                && pair.Second.Record.ShapeStamp == pair.Second.Record.TriggerStamp;
+            if (kept)
+            {
+                _overlapsNow.Add(pair);
+                continue;
+            }
+            ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairStates, pair.Key);
+            if (Unsafe.IsNullRef(ref state)) continue;
+            if (state.TestedPass == _triggerPass && state.Overlap) continue;
+            state.InSet = false;
+        }
+    }
+
+    // Tests the trigger against every collider whose box may overlap its own.
+    private void TestAround(Collider trigger)
+    {
+        if (!Participates(trigger)) return;
+        var stamp = NextStamp();
+        if (trigger.Record.Cells.Large)
+        {
+            for (var i = 0; i < _colliders.Count; i++) TestPair(trigger, _colliders[i], stamp);
+            return;
+        }
+        SortSweep();
+        // Every collider that overlaps the trigger overlaps it along z; the sorted run holds those in a window.
+        var minZ = trigger.Record.Shape.Min.Z;
+        var maxZ = trigger.Record.Shape.Max.Z;
+        for (var i = FirstAtOrAbove(minZ - _sweepMaxLength); i < _sweepCount && _sweepKeys[i] <= maxZ; i++)
+        {
+            var other = _sweep[i];
+            if (other.Record.Cells.Large || other.Record.Shape.Max.Z < minZ) continue;
+            TestPair(trigger, other, stamp);
+        }
+        var large = _grid.Large;
+        for (var i = 0; i < large.Count; i++) TestPair(trigger, large[i], stamp);
+        // The long ones from a packed copy of their boxes: most triggers touch one or two of them.
+        var tMin = trigger.Record.Shape.Min;
+        var tMax = trigger.Record.Shape.Max;
+        for (var i = 0; i < _sweepLong.Count; i++)
+        {
+            ref var lo = ref _longMin[i];
+            ref var hi = ref _longMax[i];
+            if (lo.X > tMax.X || hi.X < tMin.X || lo.Y > tMax.Y || hi.Y < tMin.Y || lo.Z > tMax.Z || hi.Z < tMin.Z) continue;
+            TestPair(trigger, _sweepLong[i], stamp);
+        }
     }
 
     // The registered colliders sorted by the low z of their boxes, for the trigger pass.
@@ -108,7 +235,10 @@ public sealed partial class PhysicsWorld
     private Vector3[] _longMin = new Vector3[16];
     private Vector3[] _longMax = new Vector3[16];
 
-    private void PrepareSweep()
+    private bool _sweepSorted;
+
+    // Brings the run's keys up to date (every pass, cheap); SortSweep orders it only when a trigger's window is read.
+    private void UpdateSweepKeys()
     {
         if (_sweepRegistry != _registryVersion)
         {
@@ -168,6 +298,13 @@ public sealed partial class PhysicsWorld
             _longMin[i] = _sweepLong[i].Record.Shape.Min;
             _longMax[i] = _sweepLong[i].Record.Shape.Max;
         }
+        _sweepSorted = false;
+    }
+
+    private void SortSweep()
+    {
+        if (_sweepSorted) return;
+        _sweepSorted = true;
         // Frame to frame the order barely changes: an insertion sort on the keys alone.
         for (var i = 1; i < _sweepCount; i++)
         {
@@ -208,8 +345,16 @@ public sealed partial class PhysicsWorld
     {
         // Boxes first: nearly every candidate fails there, and it reads nothing but the two shapes.
         if (!ShapeMath.AabbOverlap(trigger.Record.Shape, other.Record.Shape)) return;
-        if (other.Record.QueryStamp == stamp) return;
-        other.Record.QueryStamp = stamp;
+        if (stamp != 0)
+        {
+            if (other.Record.QueryStamp == stamp) return;
+            other.Record.QueryStamp = stamp;
+        }
+        // Stamp 0: a moved collider tried against each trigger once; the trigger's own part was not checked.
+        else if (!Participates(trigger))
+        {
+            return;
+        }
         if (other == trigger || !Participates(other)) return;
         if (other.SceneObject == trigger.SceneObject) return;
         if (other.AttachedRigidBody != null && other.AttachedRigidBody == trigger.AttachedRigidBody) return;
@@ -226,9 +371,11 @@ public sealed partial class PhysicsWorld
             state.Overlap = ShapeMath.Overlaps(lo.Record.Shape, hi.Record.Shape);
         }
         if (!state.Overlap) return;
-        var overlappedBefore = known && state.OverlapPass == _triggerPass - 1;
-        state.OverlapPass = _triggerPass;
-        if (!overlappedBefore) _entered.Add(new TriggerPair(lo, hi));
+        var pair = new TriggerPair(lo, hi, key);
+        _overlapsNow.Add(pair);
+        if (state.InSet) return;
+        state.InSet = true;
+        _entered.Add(pair);
     }
 
     /// <summary>Drops the pairs no pass has tested for a while (their colliders parted or are gone).</summary>
@@ -237,7 +384,7 @@ public sealed partial class PhysicsWorld
         _stalePairs.Clear();
         foreach (var (key, state) in _pairStates)
         {
-            if (state.TestedPass < _triggerPass - PairMemory) _stalePairs.Add(key);
+            if (state.TestedPass < _triggerPass - PairMemory && !state.InSet) _stalePairs.Add(key);
         }
         for (var i = 0; i < _stalePairs.Count; i++) _pairStates.Remove(_stalePairs[i]);
         _stalePairs.Clear();
@@ -256,5 +403,5 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly record struct TriggerPair(Collider First, Collider Second);
+    private readonly record struct TriggerPair(Collider First, Collider Second, long Key);
 }

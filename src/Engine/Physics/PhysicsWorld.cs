@@ -99,6 +99,12 @@ public sealed partial class PhysicsWorld
         _triggers.Clear();
         _pairStates.Clear();
         _entered.Clear();
+        _overlaps.Clear();
+        _overlapsNow.Clear();
+        Array.Clear(_triggerRun, 0, _triggerRunCount);
+        _triggerRunCount = 0;
+        _wideTriggers.Clear();
+        _triggerRunRegistry = -1;
         Array.Clear(_sweep, 0, _sweepCount);
         _sweepCount = 0;
         _sweepLong.Clear();
@@ -124,6 +130,7 @@ public sealed partial class PhysicsWorld
         c.Record.Motion = Vector3.Zero;
         c.Record.StillSteps = 0;
         AddMoving(c);
+        MarkForRetest(c);
         if (c.IsTrigger) AddTrigger(c);
         var body = FindBody(c, null);
         if (body != null) Attach(c, body);
@@ -135,6 +142,8 @@ public sealed partial class PhysicsWorld
         _registryVersion++;
         _colliders.Remove(c);
         c.Record.SweepIndex = -1;
+        // Its pairs in the overlap set end at the next pass.
+        MarkForRetest(c);
         RemoveMoving(c);
         RemoveTrigger(c);
         _grid.Remove(c);
@@ -154,6 +163,20 @@ public sealed partial class PhysicsWorld
         AddMoving(c);
         c.Record.StillSteps = 0;
         if (c.AttachedRigidBody is { } body) body.Record.ShapesDirty = true;
+    }
+
+    /// <summary>The body started or stopped taking part in collisions: its colliders' trigger pairs are tested again.</summary>
+    internal void OnPairingChanged(RigidBody rb)
+    {
+        var colliders = rb.Record.Colliders;
+        for (var i = 0; i < colliders.Count; i++) Retest(colliders[i]);
+    }
+
+    // Colliders of one body never pair: a collider that joins or leaves a body has its pairs tested again.
+    private void Retest(Collider c)
+    {
+        MarkForRetest(c);
+        if (c.Record.MovingIndex < 0) AddMoving(c);
     }
 
     internal void OnTriggerFlagChanged(Collider c)
@@ -194,6 +217,7 @@ public sealed partial class PhysicsWorld
         {
             var c = rb.Record.Colliders[i];
             c.Record.Body = null;
+            Retest(c);
             var other = FindBody(c, rb);
             if (other != null) Attach(c, other);
         }
@@ -211,6 +235,7 @@ public sealed partial class PhysicsWorld
             previous.Record.ShapesDirty = true;
         }
         c.Record.Body = rb;
+        Retest(c);
         rb.Record.Colliders.Add(c);
         rb.Record.ShapesDirty = true;
         rb.WakeUp();

@@ -43,6 +43,7 @@ public sealed class RigidBody : Behaviour, IPoolReset
         {
             if (_detectCollisions == value) return;
             _detectCollisions = value;
+            Record.Owner?.OnPairingChanged(this);
             Wake();
             Record.Owner?.WakeAround(this);
         }

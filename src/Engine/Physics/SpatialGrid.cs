@@ -34,7 +34,9 @@ internal sealed class SpatialGrid
     private Slot[] _slots = new Slot[256];
     private int _used;
     private readonly IndexedList<Collider, ColliderRecord.InLarge> _large = new();
-    private readonly Stack<Entry[]> _spare = new();
+    // Entry arrays out of use, by size (4 << index): a cell that outgrows its array trades it for a larger spare,
+    // so colliders moving into crowded ground reuse storage once the level has been crossed before.
+    private readonly Stack<Entry[]>[] _spare = new Stack<Entry[]>[24];
     private Vector3 _boundsMin = new(float.PositiveInfinity);
     private Vector3 _boundsMax = new(float.NegativeInfinity);
 
@@ -54,7 +56,7 @@ internal sealed class SpatialGrid
             ref var slot = ref _slots[i];
             if (slot.Key == 0) continue;
             Array.Clear(slot.Items, 0, slot.Count);
-            _spare.Push(slot.Items);
+            PushSpare(slot.Items);
             slot = default;
         }
         _used = 0;
@@ -94,7 +96,7 @@ internal sealed class SpatialGrid
                     // The index first: adding may grow the table.
                     var at = GetOrAdd(Key(x, y, z));
                     ref var slot = ref _slots[at];
-                    if (slot.Count == slot.Items.Length) Array.Resize(ref slot.Items, slot.Count * 2);
+                    if (slot.Count == slot.Items.Length) slot.Items = Larger(slot.Items);
                     slot.Items[slot.Count++] = new Entry { Min = c.Record.Shape.Min, Max = c.Record.Shape.Max, Collider = c };
                 }
             }
@@ -141,7 +143,7 @@ internal sealed class SpatialGrid
                     // An emptied cell goes back to the spares, so bullets and debris crossing open space leave no
                     // trail of cells behind them.
                     if (slot.Count > 0) continue;
-                    _spare.Push(slot.Items);
+                    PushSpare(slot.Items);
                     RemoveSlot(at);
                 }
             }
@@ -225,7 +227,7 @@ internal sealed class SpatialGrid
         var mask = _slots.Length - 1;
         var i = Home(key, mask);
         while (_slots[i].Key != 0) i = (i + 1) & mask;
-        _slots[i] = new Slot { Key = key, Items = _spare.Count > 0 ? _spare.Pop() : new Entry[4] };
+        _slots[i] = new Slot { Key = key, Items = PopSpare(0) ?? new Entry[MinEntries] };
         _used++;
         return i;
     }
@@ -246,6 +248,32 @@ internal sealed class SpatialGrid
             _slots[i] = default;
             hole = i;
         }
+    }
+
+    private const int MinEntries = 4;
+
+    private static int SizeClass(int length) => System.Numerics.BitOperations.Log2((uint)(length / MinEntries));
+
+    private void PushSpare(Entry[] items) => (_spare[SizeClass(items.Length)] ??= new Stack<Entry[]>()).Push(items);
+
+    // The smallest spare of at least the given size class, or null.
+    private Entry[]? PopSpare(int from)
+    {
+        for (var k = from; k < _spare.Length; k++)
+        {
+            if (_spare[k] is { Count: > 0 } stack) return stack.Pop();
+        }
+        return null;
+    }
+
+    // A full cell's entries moved into an array of at least twice the room; the old one becomes a spare.
+    private Entry[] Larger(Entry[] items)
+    {
+        var larger = PopSpare(SizeClass(items.Length) + 1) ?? new Entry[items.Length * 2];
+        Array.Copy(items, larger, items.Length);
+        Array.Clear(items);
+        PushSpare(items);
+        return larger;
     }
 
     private void Grow()

@@ -7,7 +7,14 @@ namespace Ostrel.Quillamo.Gameplay;
 // requests and their routine handles are kept and reused instead of made anew each frame.
 public partial class Player
 {
-    private readonly Stack<StateChange> _freeStateChanges = new();
+    private readonly Stack<StateChange> _freeStateChanges = new(8);
+
+    // The changes of a level are made while it loads (the runner is new with every level): a request each frame
+    // while the last ones are still waiting for their frame keeps up to three in flight.
+    private void PrepareStateChanges()
+    {
+        for (var i = 0; i < 4; i++) _freeStateChanges.Push(new StateChange(this) { Routine = ReserveRoutine() });
+    }
 
     /// <summary>Sets the state once <paramref name="delay"/> has passed; even a zero delay lands in a later frame.</summary>
     public IEnumerator StartState(int newState, float delay) => TakeStateChange(newState, delay);

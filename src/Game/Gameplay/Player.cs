@@ -59,6 +59,9 @@ public partial class Player : Behaviour
     {
         m_Current = this;
         m_Teammates = new List<Teammate>(32);
+        PrepareStateChanges();
+        // Pickup bursts ride on the runner for a few seconds each; room for a run of them up front.
+        Transform.EnsureChildCapacity(Transform.ChildCount + 16);
     }
 
     protected override void Start()

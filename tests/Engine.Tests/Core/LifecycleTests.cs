@@ -7,6 +7,34 @@ namespace Ostrel.Engine.Tests.Core;
 
 public class LifecycleTests
 {
+    [PresentationOnly]
+    private sealed class ShowOnly : Behaviour
+    {
+        public List<string> Journal = null!;
+
+        protected override void Start() => Journal.Add("start");
+
+        protected override void Update() => Journal.Add("update");
+
+        protected override void LateUpdate() => Journal.Add("late");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Presentation_only_behaviours_get_no_updates_when_presentation_is_skipped_from_their_first_frame(bool skip)
+    {
+        using var w = TestWorld.Create(new SceneCatalog(), skipPresentation: skip);
+        var journal = new List<string>();
+        var obj = w.CreateObject("ring");
+        obj.AddComponent(new ShowOnly { Journal = journal });
+        w.Step(2);
+        obj.SetActive(false);
+        obj.SetActive(true);
+        w.Step();
+        Assert.Equal(skip ? new[] { "start" } : new[] { "start", "update", "late", "update", "late", "update", "late" }, journal);
+    }
+
     [Fact]
     public void Frame_runs_start_update_calls_routines_and_late_update_in_order()
     {

@@ -151,6 +151,47 @@ public class TemplatePoolTests
         Assert.Contains(w.World.Spawn(template), copies);
     }
 
+    private sealed class Readied : Behaviour, IPoolPrepare
+    {
+        public List<string> Journal = null!;
+
+        public void PrepareCopy() => Journal.Add("prepare " + GetComponent<MeshRenderer>()!.Material!.GetHashCode());
+
+        protected override void Awake() => Journal.Add("awake " + GetComponent<MeshRenderer>()!.Material!.GetHashCode());
+    }
+
+    [Fact]
+    public void Copies_built_ahead_are_prepared_once_before_their_first_life_and_returned_ones_are_not()
+    {
+        var journal = new List<string>();
+        var shared = new Material("ring", Color.White);
+        var template = new Template("ring", _ =>
+        {
+            var root = new SceneObject("ring");
+            root.AddComponent<MeshRenderer>().SharedMaterial = shared;
+            root.AddComponent(new Readied { Journal = journal });
+            return root;
+        }) { Pooled = true, PoolOutlivesScenes = true };
+        var catalog = new SceneCatalog().Add("A", _ => { }).Add("B", _ => { });
+        using var w = TestWorld.Create(catalog);
+        w.LoadScene("A");
+        var played = w.World.Spawn(template);
+        w.World.Destroy(played);
+        w.Step();
+        Assert.Single(journal);
+        journal.Clear();
+        w.LoadScene("B");
+        // One in play at most: two wait, the returned one and one built ahead, which is prepared.
+        Assert.Equal(2, w.World.Pool.FreeCount);
+        var prepared = Assert.Single(journal);
+        Assert.StartsWith("prepare ", prepared);
+        Assert.Same(played, w.World.Spawn(template));
+        var fresh = w.World.Spawn(template);
+        // Its first life finds the material it was given ahead.
+        Assert.Equal(new[] { prepared, "awake " + prepared["prepare ".Length..] }, journal);
+        Assert.NotSame(shared, fresh.GetComponent<MeshRenderer>()!.Material);
+    }
+
     [Fact]
     public void Ending_the_world_destroys_every_kept_copy()
     {

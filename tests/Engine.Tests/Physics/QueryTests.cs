@@ -255,6 +255,44 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_group_moving_into_new_ground_allocates_nothing_once_warm_and_stays_found()
+    {
+        using var w = TestWorld.Create();
+        // More movers than a fresh cell holds: every cell they enter is made and grown, and emptied behind them;
+        // a lone mover beside them leaves small cells behind as well.
+        var movers = new List<SceneObject>();
+        var boxes = new List<Collider>();
+        for (var k = 0; k < 7; k++)
+        {
+            var o = w.CreateObject($"mover {k}");
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.5f);
+            movers.Add(o);
+            boxes.Add(box);
+        }
+        var lone = w.CreateObject("lone");
+        lone.AddComponent<SphereCollider>().Radius = 0.25f;
+        void Run(float from)
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                for (var k = 0; k < movers.Count; k++) movers[k].Transform.Position = new Vector3(from + i * 4f, 2f + k * 0.01f, 2f);
+                lone.Transform.Position = new Vector3(from + i * 4f, 40f, 2f);
+                w.Step();
+            }
+        }
+        Run(0f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(1000f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var results = new List<Collider>(16);
+        w.World.Physics.OverlapSphere(new Vector3(1000f + 39 * 4f, 2f, 2f), 0.5f, results);
+        Assert.Equal(boxes, results);
+        w.World.Physics.OverlapSphere(new Vector3(1000f + 38 * 4f, 2f, 2f), 0.5f, results);
+        Assert.Empty(results);
+    }
+
+    [Fact]
     public void Warm_queries_allocate_nothing()
     {
         using var w = TestWorld.Create();

@@ -120,6 +120,31 @@ public class TriggerTests
         Assert.Equal(new[] { "zone", "zone" }, wallEars.Heard);
     }
 
+    [Fact]
+    public void A_still_body_inside_a_zone_enters_when_it_starts_detecting_collisions_and_again_after_a_pause()
+    {
+        using var w = TestWorld.Create();
+        var zone = w.CreateObject("zone");
+        zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4f) });
+        var ears = zone.AddComponent<Listener>();
+        var crate = w.CreateObject("crate");
+        crate.AddComponent(new BoxCollider { Size = new Vector3(1f) });
+        var body = crate.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.DetectCollisions = false;
+        // Long enough for both to be still and out of the moving list.
+        w.Step(100);
+        Assert.Empty(ears.Heard);
+        body.DetectCollisions = true;
+        w.Step(100);
+        Assert.Equal(new[] { "crate" }, ears.Heard);
+        body.DetectCollisions = false;
+        w.Step(100);
+        body.DetectCollisions = true;
+        w.Step();
+        Assert.Equal(new[] { "crate", "crate" }, ears.Heard);
+    }
+
     private static void Step(TestWorld w, SceneObject o, float x)
     {
         o.Transform.Position = new Vector3(x, 0f, 0f);
