@@ -8,7 +8,7 @@ namespace Ostrel.Quillamo.Content.Bots;
 /// button 0 and the held drag are its own and no touches are reported. One per world, switched on and off by the
 /// pilot of the scene.
 /// </summary>
-public sealed class AutopilotInput : IInputFilter, Comforts.IPointerStandIn
+public sealed class AutopilotInput : IInputFilter, Ostrel.Quillamo.Content.Controls.IPointerStandIn
 {
     private static readonly ConditionalWeakTable<World, AutopilotInput> s_perWorld = new();
 

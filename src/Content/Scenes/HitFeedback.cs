@@ -1,6 +1,6 @@
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
-using Ostrel.Quillamo.Content.Comforts;
+using Ostrel.Quillamo.Content.Settings;
 using Ostrel.Quillamo.Content.Effects;
 using Ostrel.Quillamo.Gameplay;
 
@@ -29,7 +29,7 @@ public sealed class HitFeedback : Behaviour
     private bool _wasDown;
     private float _blinkLeft;
     private float _joltLeft;
-    private ComfortSettings? _settings;
+    private PlayerSettings? _settings;
 
     /// <summary>Hits seen so far in this scene.</summary>
     public int Hits { get; private set; }
@@ -37,7 +37,7 @@ public sealed class HitFeedback : Behaviour
     /// <summary>True while the runner is blinking after a hit.</summary>
     public bool Blinking => _blinkLeft > 0f;
 
-    protected override void Awake() => _settings = ComfortSettings.For(World!);
+    protected override void Awake() => _settings = PlayerSettings.For(World!);
 
     protected override void LateUpdate()
     {

@@ -1,4 +1,5 @@
-using Ostrel.Quillamo.Content.Comforts;
+using Ostrel.Quillamo.Content.Controls;
+using Ostrel.Quillamo.Content.Settings;
 using Ostrel.Quillamo.Gameplay;
 using Ostrel.Quillamo.UI;
 
@@ -19,11 +20,11 @@ public sealed class HudHints : Behaviour
     public InGameUI m_Hud = null!;
     public SceneObject m_SteerHint = null!;
 
-    private ComfortSettings _settings = null!;
+    private PlayerSettings _settings = null!;
     private bool _aiming;
     private bool _aimed;
 
-    protected override void Awake() => _settings = ComfortSettings.For(World!);
+    protected override void Awake() => _settings = PlayerSettings.For(World!);
 
     protected override void Update()
     {

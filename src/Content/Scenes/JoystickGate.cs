@@ -1,5 +1,5 @@
 using Ostrel.Engine.UI;
-using Ostrel.Quillamo.Content.Comforts;
+using Ostrel.Quillamo.Content.Controls;
 
 namespace Ostrel.Quillamo.Content.Scenes;
 

@@ -78,21 +78,21 @@ public sealed partial class ScreenBuilder
         _ui.m_LoadingUI = BuildLoading();
         _ui.m_NoNetworkUI = BuildNoNetwork();
         BuildSaveFailureNotice();
-        // Desktop comforts: the settings card (opened beside the mute button) and the pause overlay on top.
-        var settings = Comforts.SettingsPanel.Build(_canvas, _scene.World);
-        var settingsButton = Comforts.SettingsPanel.BuildButton(_levelStartMute.Transform, settings);
+        // The settings card (opened beside the mute button) and the pause overlay on top.
+        var settings = Ostrel.Quillamo.Content.Settings.SettingsPanel.Build(_canvas, _scene.World);
+        var settingsButton = Ostrel.Quillamo.Content.Settings.SettingsPanel.BuildButton(_levelStartMute.Transform, settings);
         settingsButton.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-130f, 0f), new Vector2(110f, 110f));
         // Warm, so the card's gear does not read as a second copy of the mute toggle's gear beside it.
         settingsButton.GetComponent<Image>()!.Color = Palette.UiButtonAlt;
         // The title opens the same card, from a gear across from the flag.
-        var titleSettings = Comforts.SettingsPanel.BuildButton(_ui.m_StartUI.Transform, settings);
+        var titleSettings = Ostrel.Quillamo.Content.Settings.SettingsPanel.BuildButton(_ui.m_StartUI.Transform, settings);
         titleSettings.SceneObject.Name = "BtnTitleSettings";
         titleSettings.RectTransform.Place(Ui.TopLeft, new Vector2(90f, -90f), new Vector2(110f, 110f));
         // Under the exit question, which covers the whole title.
         var question = _ui.m_StartUI.GetComponent<StartUI>()!.RateQuestionUI.Transform;
         titleSettings.Transform.SetSiblingIndex(question.GetSiblingIndex());
-        Comforts.PauseOverlay.Build(_canvas, _scene.World, settings);
-        Comforts.FocusRing.Build(_scene);
+        Ostrel.Quillamo.Content.Pause.PauseOverlay.Build(_canvas, _scene.World, settings);
+        Ostrel.Quillamo.Content.Controls.FocusRing.Build(_scene);
         _ui.m_TransitionAnimator = BuildTransition();
         canvasObject.AddComponent(_ui);
 
@@ -103,7 +103,7 @@ public sealed partial class ScreenBuilder
         return _ui;
     }
 
-    // The mute button of the level start screen; the comfort settings button rides along with it.
+    // The mute button of the level start screen; the settings card button rides along with it.
     private SceneObject _levelStartMute = null!;
 
     private SceneObject BuildNoNetwork()

@@ -4,7 +4,7 @@ using System.Diagnostics;
 using System.IO;
 using System.Runtime.InteropServices;
 using Ostrel.Engine.Core;
-using Ostrel.Quillamo.Content.Comforts;
+using Ostrel.Quillamo.Content.Settings;
 using Ostrel.Quillamo.Content.Localization;
 using Raylib_cs;
 

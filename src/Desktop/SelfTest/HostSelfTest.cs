@@ -14,7 +14,7 @@ internal static class HostSelfTest
     public static readonly Color CubeColor = Color.FromHex("#20C040");
     public static readonly Color PanelColor = Color.FromHex("#202848");
 
-    public static SceneCatalog Scenes { get; } = Content.Comforts.ComfortsDemo.AddTo(new SceneCatalog().Add(SceneName, Build));
+    public static SceneCatalog Scenes { get; } = Ostrel.Quillamo.Content.Settings.SettingsDemo.AddTo(new SceneCatalog().Add(SceneName, Build));
 
     private static void Build(Scene scene)
     {

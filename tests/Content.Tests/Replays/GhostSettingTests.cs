@@ -1,12 +1,12 @@
 using System.IO;
 using Ostrel.Engine.UI;
-using Ostrel.Quillamo.Content.Comforts;
+using Ostrel.Quillamo.Content.Settings;
 using Ostrel.Quillamo.Content.Replays;
-using Ostrel.Quillamo.Content.Tests.Comforts;
+using Ostrel.Quillamo.Content.Tests.Settings;
 
 namespace Ostrel.Quillamo.Content.Tests.Replays;
 
-[Collection("Comforts")]
+[Collection("DemoScenes")]
 public class GhostSettingTests
 {
     [Fact]
@@ -15,7 +15,7 @@ public class GhostSettingTests
         var dir = Path.Combine(Path.GetTempPath(), "quillamo-ghost-" + System.Guid.NewGuid().ToString("N"));
         try
         {
-            using (var w = ComfortsWorld.Open(ComfortsDemo.SettingsScene, dir))
+            using (var w = DemoWorld.Open(SettingsDemo.SettingsScene, dir))
             {
                 w.Step();
                 Text Shown() => w.FindObject("BtnGhost")!.Transform.Find("Value")!.SceneObject.GetComponent<Text>()!;

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using Ostrel.Engine.Testing;
 using Ostrel.Engine.UI;
-using Ostrel.Quillamo.Content.Comforts;
+using Ostrel.Quillamo.Content.Settings;
 using Ostrel.Quillamo.Definitions;
 using Ostrel.Quillamo.Gameplay;
 using Ostrel.Quillamo.UI;
@@ -78,7 +78,7 @@ public class HudLayoutTests
         w.Input.ReleaseKey(Key.Left);
         w.Step();
         Assert.False(SceneWorld.Shown(w, "SteerHint"));
-        Assert.Equal(1, w.Prefs.GetInt(ComfortSettings.SteeringLearntKey, 0));
+        Assert.Equal(1, w.Prefs.GetInt(PlayerSettings.SteeringLearntKey, 0));
         Assert.Equal(0, w.Prefs.GetInt("LevelNumber", 0));
 
         // The next run in the same store: no hint.

@@ -121,7 +121,7 @@ public class ScreenFlowTests
         var screen = w.FindObject("LevelStartUI")!;
         w.FindObject("BtnMute")!.SetActive(true);
         var buttons = screen.GetComponentsInChildren<Button>(true);
-        Assert.Equal(8, buttons.Length); // the comfort settings button rides beside mute
+        Assert.Equal(8, buttons.Length); // the settings card button rides beside mute
         foreach (var b in buttons)
         {
             var rect = b.RectTransform.ScreenRect;

@@ -1,7 +1,0 @@
-namespace Ostrel.Quillamo.Content.Comforts;
-
-/// <summary>Pauses in the first frame (demo scenes that show the paused screen).</summary>
-public sealed class PauseOnStart : Behaviour
-{
-    protected override void Start() => GetComponent<PauseController>()?.Pause("demo");
-}
