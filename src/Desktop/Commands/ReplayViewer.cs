@@ -6,16 +6,23 @@ using Raylib_cs;
 namespace Ostrel.Quillamo.Desktop;
 
 /// <summary>
-/// quillamo --replay FILE in the window: the recorded frames at their recorded time steps, whatever the real frame
-/// took; Space pauses, 2 and 4 run two or four world frames per drawn frame, 1 goes back to normal speed. At the end
-/// one line says whether the result, the coins and the frame count match the recording.
+/// quillamo --replay FILE in the window: the recorded frames at their recorded time steps, paced against real
+/// time (<see cref="ReplayPacer"/>); Space pauses, 2 and 4 play at two or four times the speed, 1 goes back to
+/// normal. A badge says it is a replay, and at the end one line, shown and logged, says whether the result, the
+/// coins and the frame count match the recording.
 /// </summary>
 internal sealed class ReplayViewer
 {
     private readonly ReplayPlayback _playback;
+    private readonly ReplayPacer _pacer = new();
     private int _speed = 1;
     private bool _paused;
     private bool _reported;
+    private ReplayBadge? _badge;
+    // Reformatted only when the speed, the pause or the language changes.
+    private string _badgeText = "";
+    private string? _resultText;
+    private (int Speed, bool Paused, string Language) _shown = (0, false, "");
 
     public ReplayViewer(Replay replay) => _playback = new ReplayPlayback(replay);
 
@@ -28,14 +35,15 @@ internal sealed class ReplayViewer
 
     public (int Width, int Height) ScreenSize => _playback.ScreenSize;
 
-    public void Begin(World world)
+    public void Begin(World world, ReplayBadge badge)
     {
+        _badge = badge;
         _playback.Begin(world);
         world.Log.Info($"replay: {_playback.Replay.SceneName}, {_playback.Replay.FrameCount} frames; Space pauses, 1/2/4 set the speed");
     }
 
-    /// <summary>One drawn frame's worth of world frames.</summary>
-    public void Step(World world)
+    /// <summary>One drawn frame, <paramref name="realSeconds"/> after the last: as many world frames as that time holds.</summary>
+    public void Step(World world, double realSeconds)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.Space))
         {
@@ -46,7 +54,8 @@ internal sealed class ReplayViewer
         if (Raylib.IsKeyPressed(KeyboardKey.Two) || Raylib.IsKeyPressed(KeyboardKey.Kp2)) SetSpeed(world, 2);
         if (Raylib.IsKeyPressed(KeyboardKey.Four) || Raylib.IsKeyPressed(KeyboardKey.Kp4)) SetSpeed(world, 4);
         if (_paused) return;
-        for (var i = 0; i < _speed && !_playback.Done; i++)
+        _pacer.Elapse(realSeconds, _speed);
+        while (!_playback.Done && _pacer.Take(_playback.NextStep))
         {
             world.Frame(_playback.NextStep);
             _playback.AfterFrame();
@@ -58,6 +67,25 @@ internal sealed class ReplayViewer
             if (Matches) world.Log.Info(Summary);
             else world.Log.Warning(Summary);
         }
+    }
+
+    /// <summary>The badge and, once the run is over, the match line, over the frame just drawn.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        if (_badge == null) return;
+        var language = world.Localization.CurrentLanguage;
+        if (_shown != (_speed, _paused, language) || (_reported && _resultText == null))
+        {
+            _shown = (_speed, _paused, language);
+            _badgeText = ReplayTexts.Badge(world.Localization, _speed, _paused);
+            _badge.Include(_badgeText);
+            if (_reported)
+            {
+                _resultText = ReplayTexts.Result(world.Localization, _playback);
+                _badge.Include(_resultText);
+            }
+        }
+        _badge.Draw(world, width, height, _badgeText, _resultText);
     }
 
     private void SetSpeed(World world, int speed)

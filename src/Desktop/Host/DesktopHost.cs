@@ -68,7 +68,7 @@ internal sealed class DesktopHost
         try
         {
             using var recording = Viewer == null ? RunRecording.Start(world, _dataDir, _options) : null;
-            if (Viewer != null) Viewer.Begin(world);
+            if (Viewer != null) Viewer.Begin(world, new ReplayBadge(textures, fonts));
             else Content.GameContent.StartAt(world, _options.Scene ?? _catalog.NameOf(0));
             world.Log.Info($"desktop host: scene {world.ActiveScene.Name}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
             exit = Loop(world, display, renderer, ui, audio);
@@ -133,7 +133,7 @@ internal sealed class DesktopHost
             last = now;
             // F11 works in every scene, also where no settings screen exists.
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) display.Toggle();
-            if (Viewer != null) Viewer.Step(world);
+            if (Viewer != null) Viewer.Step(world, dt);
             else world.Frame(dt);
             audio?.Update();
             ApplyDisplayMode(display.Fullscreen, world.Log);
@@ -143,6 +143,7 @@ internal sealed class DesktopHost
             var h = Raylib.GetScreenHeight();
             renderer.Draw(world, w, h);
             ui.Draw(world, h);
+            Viewer?.Draw(world, w, h);
             frames++;
             var lastFrame = _options.Frames is int n && frames >= n;
             var captured = !(lastFrame || world.Platform.QuitRequested) || Capture(world.Log);
