@@ -72,6 +72,49 @@ internal sealed class HostRunner : IDisposable
         return Run(psi, timeoutSeconds);
     }
 
+    /// <summary>No sound server and no sound card: a window test neither plays sound nor waits for a device.</summary>
+    public static Dictionary<string, string?> NoAudio() => new()
+    {
+        ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
+        ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
+    };
+
+    /// <summary>
+    /// A script for <see cref="RunUnderX"/> that drives the real window with xdotool: starts the game with
+    /// <paramref name="args"/> (output in $DATA/out.txt), waits until <paramref name="readyFile"/> says the host is up
+    /// and finds its window ($win), runs <paramref name="body"/>, then closes the game. The body can call
+    /// <c>hold KEY LINE</c>, which keeps KEY down until LINE shows in <paramref name="readyFile"/>: raylib reads the
+    /// keys once per frame, and a loaded machine can stretch a frame past a short press.
+    /// </summary>
+    public static string WindowScript(string args, string body, string readyFile = "$DATA/quillamo.log", double settleSeconds = 0.5)
+    {
+        var settle = settleSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return $$"""
+            $HOST {{args}} > "$DATA/out.txt" 2>&1 &
+            pid=$!
+            i=0
+            until grep -q "desktop host: scene" "{{readyFile}}" 2>/dev/null; do
+              i=$((i+1)); [ $i -gt 300 ] && { echo "host never got ready"; cat "$DATA/out.txt"; kill $pid; exit 3; }
+              sleep 0.1
+            done
+            win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
+            sleep {{settle}}
+            hold() {
+              xdotool keydown --window "$win" "$1"
+              n=0
+              until grep -q "$2" "{{readyFile}}" 2>/dev/null; do
+                n=$((n+1)); [ $n -gt 100 ] && break
+                sleep 0.1
+              done
+              xdotool keyup --window "$win" "$1"; sleep 0.3
+            }
+            {{body}}
+            kill $pid
+            wait $pid
+            exit 0
+            """;
+    }
+
     /// <summary>Runs the host directly with the given environment changes.</summary>
     public Result RunHost(IEnumerable<string> args, IDictionary<string, string?> env, int timeoutSeconds = 60) =>
         RunHost(HostDll, args, env, timeoutSeconds);

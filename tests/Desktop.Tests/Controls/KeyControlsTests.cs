@@ -6,33 +6,7 @@ namespace Ostrel.Quillamo.Desktop.Tests.Controls;
 /// <summary>Esc and F11 sent to the real window under Xvfb.</summary>
 public class KeyControlsTests
 {
-    private static readonly Dictionary<string, string?> s_noAudio = new()
-    {
-        ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
-        ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
-    };
-
-    // raylib reads the key state once per frame, so a key is held as a hand would, never tapped between frames.
-    private const string Script = """
-        $HOST --scene SettingsDemo --frames 100000 --data-dir "$DATA" > "$DATA/out.txt" 2>&1 &
-        pid=$!
-        i=0
-        until grep -q "desktop host: scene" "$DATA/quillamo.log" 2>/dev/null; do
-          i=$((i+1)); [ $i -gt 300 ] && { echo "host never got ready"; cat "$DATA/out.txt"; kill $pid; exit 3; }
-          sleep 0.1
-        done
-        win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
-        sleep 0.5
-        # A loaded machine can stretch a frame past a short hold, so a key stays down until its log line shows.
-        hold() {
-          xdotool keydown --window "$win" "$1"
-          n=0
-          until grep -q "$2" "$DATA/quillamo.log" 2>/dev/null; do
-            n=$((n+1)); [ $n -gt 100 ] && break
-            sleep 0.1
-          done
-          xdotool keyup --window "$win" "$1"; sleep 0.3
-        }
+    private static readonly string Script = HostRunner.WindowScript("--scene SettingsDemo --frames 100000 --data-dir \"$DATA\"", """
         hold Escape "pause: paused"
         hold F11 "fullscreen on"
         sleep 0.5
@@ -40,10 +14,7 @@ public class KeyControlsTests
         hold F11 "fullscreen off"
         sleep 0.5
         xdotool getwindowgeometry "$win" > "$DATA/geometry-off.txt"
-        kill $pid
-        wait $pid
-        exit 0
-        """;
+        """);
 
     [SkippableFact]
     public void Esc_pauses_the_run_and_F11_switches_the_window_to_full_screen_and_back()
@@ -52,7 +23,7 @@ public class KeyControlsTests
         Skip.If(noX != null, noX);
         Skip.If(HostRunner.Which("xdotool") == null, "xdotool is not installed (.ci/run installs it)");
         using var host = new HostRunner();
-        var r = host.RunUnderX(Script, timeoutSeconds: 90, env: s_noAudio);
+        var r = host.RunUnderX(Script, timeoutSeconds: 90, env: HostRunner.NoAudio());
         var log = host.LogText;
         Assert.True(r.ExitCode == 0, r + "\n--- log\n" + log);
         Assert.Contains("pause: paused (key)", log);
@@ -67,16 +38,7 @@ public class KeyControlsTests
     }
 
     // Title → grid → the first level's start screen → the run, with Enter alone.
-    private const string MenuScript = """
-        $HOST --scene Menu --frames 100000 --data-dir "$DATA" > "$DATA/out.txt" 2>&1 &
-        pid=$!
-        i=0
-        until grep -q "desktop host: scene" "$DATA/quillamo.log" 2>/dev/null; do
-          i=$((i+1)); [ $i -gt 300 ] && { echo "host never got ready"; cat "$DATA/out.txt"; kill $pid; exit 3; }
-          sleep 0.1
-        done
-        win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
-        sleep 1
+    private static readonly string MenuScript = HostRunner.WindowScript("--scene Menu --frames 100000 --data-dir \"$DATA\"", """
         press() { xdotool keydown --window "$win" "$1"; sleep 0.15; xdotool keyup --window "$win" "$1"; sleep 0.8; }
         # A busy machine may drop a press sent before a screen is up, so each step presses again until it shows.
         n=0
@@ -91,10 +53,7 @@ public class KeyControlsTests
           sleep 1.5
           press Return
         done
-        kill $pid
-        wait $pid
-        exit 0
-        """;
+        """, settleSeconds: 1);
 
     [SkippableFact]
     public void Enter_alone_goes_from_the_title_through_the_grid_to_a_started_run()
@@ -103,7 +62,7 @@ public class KeyControlsTests
         Skip.If(noX != null, noX);
         Skip.If(HostRunner.Which("xdotool") == null, "xdotool is not installed (.ci/run installs it)");
         using var host = new HostRunner();
-        var r = host.RunUnderX(MenuScript, timeoutSeconds: 120, env: s_noAudio);
+        var r = host.RunUnderX(MenuScript, timeoutSeconds: 120, env: HostRunner.NoAudio());
         var analytics = Path.Combine(host.DataDir, "analytics.jsonl");
         var events = File.Exists(analytics) ? File.ReadAllText(analytics) : "";
         Assert.True(r.ExitCode == 0, r + "\n--- log\n" + host.LogText);

@@ -7,24 +7,9 @@ namespace Ostrel.Quillamo.Desktop.Tests.Replays;
 /// <summary>A run played by xdotool in the real window under Xvfb is kept, and replays headless to its result.</summary>
 public class ReplayWindowTests
 {
-    private static readonly Dictionary<string, string?> s_noAudio = new()
-    {
-        ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
-        ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
-    };
-
     // A tap on the start band, then a drag and pulses of the arrow keys, weaving across the track, until the run's
     // result is recorded (a weave meets blocks: the run is lost in under half a minute).
-    private const string Script = """
-        $HOST --scene Level_1 --frames 100000 --data-dir "$DATA" > "$DATA/out.txt" 2>&1 &
-        pid=$!
-        i=0
-        until grep -q "desktop host: scene" "$DATA/quillamo.log" 2>/dev/null; do
-          i=$((i+1)); [ $i -gt 300 ] && { echo "host never got ready"; cat "$DATA/out.txt"; kill $pid; exit 3; }
-          sleep 0.1
-        done
-        win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
-        sleep 1
+    private static readonly string Script = HostRunner.WindowScript("--scene Level_1 --frames 100000 --data-dir \"$DATA\"", """
         xdotool mousemove --window "$win" 270 880 mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 1.5
         pulse() { xdotool keydown --window "$win" "$1"; sleep 0.12; xdotool keyup --window "$win" "$1"; sleep 0.5; }
         n=0
@@ -35,10 +20,7 @@ public class ReplayWindowTests
           for k in 1 2 3 4 5 6; do pulse Right; done
         done
         sleep 1
-        kill $pid
-        wait $pid
-        exit 0
-        """;
+        """, settleSeconds: 1);
 
     [SkippableFact]
     public void A_run_played_in_the_window_replays_headless_to_the_same_result()
@@ -47,7 +29,7 @@ public class ReplayWindowTests
         Skip.If(noX != null, noX);
         Skip.If(HostRunner.Which("xdotool") == null, "xdotool is not installed (.ci/run installs it)");
         using var host = new HostRunner();
-        var r = host.RunUnderX(Script, timeoutSeconds: 150, env: s_noAudio);
+        var r = host.RunUnderX(Script, timeoutSeconds: 150, env: HostRunner.NoAudio());
         var log = host.LogText;
         Assert.True(r.ExitCode == 0, r + "\n--- log\n" + log);
         Assert.True(log.Contains("run recorded: Level_1", System.StringComparison.Ordinal), log);
@@ -62,25 +44,7 @@ public class ReplayWindowTests
     }
 
     // The golden run of level 1 in the window: paused and resumed with Space, then at four times the speed.
-    private const string WatchScript = """
-        $HOST --replay "$GOLDEN" --frames 100000 --data-dir "$DATA/ignored" > "$DATA/out.txt" 2>&1 &
-        pid=$!
-        i=0
-        until grep -q "desktop host: scene" "$DATA/out.txt" 2>/dev/null; do
-          i=$((i+1)); [ $i -gt 300 ] && { echo "host never got ready"; cat "$DATA/out.txt"; kill $pid; exit 3; }
-          sleep 0.1
-        done
-        win=$(xdotool search --sync --name '^Quillamo$' | head -n 1)
-        sleep 0.5
-        hold() {
-          xdotool keydown --window "$win" "$1"
-          n=0
-          until grep -q "$2" "$DATA/out.txt" 2>/dev/null; do
-            n=$((n+1)); [ $n -gt 100 ] && break
-            sleep 0.1
-          done
-          xdotool keyup --window "$win" "$1"; sleep 0.3
-        }
+    private static readonly string WatchScript = HostRunner.WindowScript("--replay \"$GOLDEN\" --frames 100000 --data-dir \"$DATA/ignored\"", """
         hold space "replay paused"
         hold space "replay resumed"
         hold 4 "replay at x4"
@@ -89,10 +53,7 @@ public class ReplayWindowTests
           n=$((n+1)); [ $n -gt 900 ] && break
           sleep 0.1
         done
-        kill $pid
-        wait $pid
-        exit 0
-        """;
+        """, readyFile: "$DATA/out.txt");
 
     [SkippableFact]
     public void A_recording_plays_in_the_window_with_pause_and_speed_and_says_it_matched()
@@ -102,7 +63,7 @@ public class ReplayWindowTests
         Skip.If(HostRunner.Which("xdotool") == null, "xdotool is not installed (.ci/run installs it)");
         using var host = new HostRunner();
         var golden = Path.Combine(System.AppContext.BaseDirectory, "..", "..", "..", "..", "Content.Tests", "Replays", "Golden", "level-01.qrp");
-        var env = new Dictionary<string, string?>(s_noAudio) { ["GOLDEN"] = Path.GetFullPath(golden) };
+        var env = new Dictionary<string, string?>(HostRunner.NoAudio()) { ["GOLDEN"] = Path.GetFullPath(golden) };
         var r = host.RunUnderX(WatchScript, timeoutSeconds: 150, env: env);
         var output = File.ReadAllText(Path.Combine(host.DataDir, "out.txt"));
         Assert.True(r.ExitCode == 0, r + "\n--- output\n" + output);
