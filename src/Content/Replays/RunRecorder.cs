@@ -24,21 +24,35 @@ public sealed class RunRecorder : IInputFilter
     private readonly BinaryWriter _idleSink = new(Stream.Null);
     private readonly InputFrame _scratch = new();
     private InputCodec? _codec;
-    private MemoryStream? _inputs;
-    private BinaryWriter? _writer;
-    private readonly List<float> _steps = new(8192);
-    private readonly List<Vector3> _positions = new(8192);
-    private readonly List<int> _coins = new(8192);
-    private readonly List<byte> _states = new(8192);
+    // Kept from run to run and sized at a run's start (Reserve), so no frame of a run grows them.
+    private readonly MemoryStream _inputs = new();
+    private readonly BinaryWriter _writer;
+    private readonly List<float> _steps = new();
+    private readonly List<Vector3> _positions = new();
+    private readonly List<int> _coins = new();
+    private readonly List<byte> _states = new();
     private Scene? _scene;
     private Scene? _recordingScene;
     private ReplayHeader _header;
+
+    /// <summary>
+    /// The play a run's buffers hold from its first frame, at the frame rate it starts at: three minutes, several
+    /// times the longest level with its start screen and finish, so a run only longer than that ever grows them.
+    /// </summary>
+    public const double PlannedSeconds = 180;
+
+    // A frame that moves the pointer and changes the buttons and keys: the fields header, 8, 1 and 4 bytes.
+    private const int PlannedInputBytesPerFrame = 16;
 
     public RunRecorder(World world, string buildVersion)
     {
         _world = world;
         _buildVersion = buildVersion;
+        _writer = new BinaryWriter(_inputs);
     }
+
+    /// <summary>Frames the buffers hold without growing.</summary>
+    public int Capacity => _steps.Capacity;
 
     /// <summary>The player's level file being played, so its runs replay without the file; null for the shipped levels.</summary>
     public (string Name, byte[] Bytes)? LevelFile { get; set; }
@@ -63,7 +77,7 @@ public sealed class RunRecorder : IInputFilter
         if (_codec == null && scene != _scene && IsRunScene(scene)) Start(scene);
         _scene = scene;
 
-        if (_codec != null) _codec.Write(_writer!, frame);
+        if (_codec != null) _codec.Write(_writer, frame);
         _idle.Write(_idleSink, frame);
     }
 
@@ -92,8 +106,7 @@ public sealed class RunRecorder : IInputFilter
         _header = new ReplayHeader(scene.Name, number, file?.Name, file?.Bytes, _world.Clock.GameTimeExact, _world.Clock.FrameCount, _world.Random.State, ints, strings);
         _recordingScene = scene;
         _codec = new InputCodec();
-        _inputs = new MemoryStream(64 * 1024);
-        _writer = new BinaryWriter(_inputs);
+        Reserve(PlannedFrames(_world.Clock.RealDeltaTime));
         // The frame before the first: the first frame's edges (a key that went down) are against it.
         _idle.ApplyTo(_scratch);
         _codec.Write(_writer, _scratch);
@@ -137,7 +150,7 @@ public sealed class RunRecorder : IInputFilter
             RandomState = _header.Random,
             Ints = _header.Ints,
             Strings = _header.Strings,
-            Inputs = _inputs!.ToArray(),
+            Inputs = _inputs.ToArray(),
             Steps = _steps.ToArray(),
             Positions = _positions.ToArray(),
             Coins = _coins.ToArray(),
@@ -148,11 +161,32 @@ public sealed class RunRecorder : IInputFilter
         Finished?.Invoke(replay);
     }
 
+    /// <summary>Frames of <see cref="PlannedSeconds"/> at the rate of a frame that took <paramref name="step"/> (30 to 240 a second; 60 when unknown).</summary>
+    internal static int PlannedFrames(float step)
+    {
+        var clamped = GameClock.Clamp(step);
+        var rate = clamped > 0f ? Math.Clamp(1.0 / clamped, 30.0, 240.0) : 60.0;
+        return (int)Math.Ceiling(PlannedSeconds * rate);
+    }
+
+    private void Reserve(int frames)
+    {
+        if (_steps.Capacity < frames)
+        {
+            _steps.Capacity = frames;
+            _positions.Capacity = frames;
+            _coins.Capacity = frames;
+            _states.Capacity = frames;
+        }
+        var bytes = (long)frames * PlannedInputBytesPerFrame;
+        if (_inputs.Capacity < bytes) _inputs.Capacity = (int)bytes;
+    }
+
     private void Stop()
     {
         _codec = null;
-        _writer = null;
-        _inputs = null;
+        _writer.Flush();
+        _inputs.SetLength(0);
         _recordingScene = null;
         _steps.Clear();
         _positions.Clear();
