@@ -33,6 +33,16 @@ internal static class Program
             if (Array.IndexOf(args, "--records") is var rec and > 0 && rec + 1 < args.Length) FrameLoop.LevelBench.WriteRecords(results, args[rec + 1]);
             return;
         }
+        if (args.Length > 0 && args[0] == "recorder")
+        {
+            var first = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
+            var last = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 13;
+            var rounds = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 3;
+            var hz = Array.IndexOf(args, "--hz") is var at and > 0 && at + 1 < args.Length
+                ? int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : 60;
+            FrameLoop.RecorderBench.Run(first, last, rounds, hz);
+            return;
+        }
         if (args.Length > 0 && args[0] == "difficulty")
         {
             Environment.Exit(Difficulty.DifficultyBench.Run(args));
