@@ -8,14 +8,15 @@ using Raylib_cs;
 namespace Ostrel.Quillamo.Desktop;
 
 /// <summary>
-/// Draws over a replay's frame, in the HUD's pills and bold face: the badge under the adrenaline meter, where
-/// the HUD leaves the sky free, and at the end the match line below the level name, above the runner.
+/// Draws over a replay's frame, in the HUD's pills and bold face: the badge on the left in the band of sky that
+/// both the level start screen (under its Exit button) and the run's HUD (under the adrenaline meter) leave free,
+/// and at the end the match line across the screen just below it, above the runner.
 /// </summary>
 internal sealed class ReplayBadge
 {
     // Canvas units from the top-left corner, like the HUD's own rows.
-    private const float BadgeX = 20f, BadgeTop = 170f, BadgeWidth = 230f, BadgeHeight = 40f, BadgeFont = 26f;
-    private const float ResultTop = 268f, ResultLine = 40f, ResultMaxWidth = 720f, ResultFont = 26f;
+    private const float BadgeX = 20f, BadgeTop = 262f, BadgeWidth = 260f, BadgeHeight = 40f, BadgeFont = 26f;
+    private const float ResultTop = 326f, ResultLine = 40f, ResultMaxWidth = 720f, ResultFont = 26f;
     // The HUD's reference height, for a frame drawn before any canvas is up.
     private const float ReferenceHeight = 1400f;
 
