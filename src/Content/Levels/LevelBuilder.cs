@@ -24,8 +24,7 @@ public static class LevelBuilder
     public static SceneObject Build(LevelData level, int number, ILevelPieces pieces)
     {
         var theme = level.Theme;
-        var root = new SceneObject($"Level_{number:00}");
-        root.AddComponent<Level>().m_LevelTheme = Enum.Parse<LevelThemes>(theme);
+        var root = Root(level, number);
 
         var start = new SceneObject("PlayerStartPoint", root.Transform);
         start.AddComponent<PlayerStartPoint>();
@@ -61,6 +60,17 @@ public static class LevelBuilder
         }
 
         AddDecorations(level, pieces, root);
+        return root;
+    }
+
+    /// <summary>
+    /// The level's root alone, with nothing on it: stands in for a level the scene keeps asleep, since a scene
+    /// plays one level and loads again to play another.
+    /// </summary>
+    public static SceneObject Root(LevelData level, int number)
+    {
+        var root = new SceneObject($"Level_{number:00}");
+        root.AddComponent<Level>().m_LevelTheme = Enum.Parse<LevelThemes>(level.Theme);
         return root;
     }
 

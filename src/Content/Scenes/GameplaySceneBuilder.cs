@@ -11,8 +11,8 @@ using Ostrel.Quillamo.Gameplay;
 namespace Ostrel.Quillamo.Content.Scenes;
 
 /// <summary>
-/// Assembles a gameplay scene: every level under one base object (authored inactive; the controller wakes
-/// one), the progress loader, controller, camera, light, touch input, sound and music, analytics, and the
+/// Assembles a gameplay scene: the played level under one base object beside the bare roots of the others
+/// (authored inactive; the controller wakes the played one), the progress loader, controller, camera, light, touch input, sound and music, analytics, and the
 /// canvas with every screen. The menu is the same scene with the title screen up.
 /// </summary>
 public static class GameplaySceneBuilder
@@ -38,7 +38,8 @@ public static class GameplaySceneBuilder
         var levelsBase = scene.Create("Levels_Base");
         for (var i = 0; i < levels.Count; i++)
         {
-            var level = LevelBuilder.Build(levels[i], i + 1, pieces.Level);
+            // Only the played level is built: changing level loads the scene again.
+            var level = i == levelIndex ? LevelBuilder.Build(levels[i], i + 1, pieces.Level) : LevelBuilder.Root(levels[i], i + 1);
             level.SetActive(false);
             level.Transform.SetParent(levelsBase.Transform, false);
         }

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Runtime;
 
 namespace Ostrel.Engine.Core;
 
@@ -246,52 +245,16 @@ public sealed partial class World : IComponentQuery
         var index = _pendingLoad!.Value.BuildIndex;
         _pendingLoad = null;
         _asyncLoad = null;
-        // A level is tens of thousands of new objects that all stay alive: collections while it is built only
-        // copy them about. The game collects once it is installed instead (CollectAfterLoads).
-        var region = Options.CollectAfterLoads && GCSettings.LatencyMode != GCLatencyMode.NoGCRegion && TryStartLoadRegion();
-        try
+        // The game collects once the scene is installed (CollectAfterLoads); a load allocates a couple of
+        // megabytes, too little for holding the collector off during the build to pay for its own collection.
+        var scene = new Scene(this, Catalog.NameOf(index), index);
+        using (var steps = Catalog.BuilderOf(index)(scene).GetEnumerator())
         {
-            var scene = new Scene(this, Catalog.NameOf(index), index);
-            using (var steps = Catalog.BuilderOf(index)(scene).GetEnumerator())
+            while (steps.MoveNext())
             {
-                while (steps.MoveNext())
-                {
-                }
             }
-            Install(scene);
         }
-        finally
-        {
-            if (region) EndLoadRegion();
-        }
-    }
-
-    // Room enough for the largest level with its first-time art; a load that needs more just collects as usual.
-    private const long LoadRegionBytes = 128L << 20;
-
-    private static bool TryStartLoadRegion()
-    {
-        try
-        {
-            return GC.TryStartNoGCRegion(LoadRegionBytes);
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private static void EndLoadRegion()
-    {
-        // The region is over already when the load outgrew it.
-        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
-        try
-        {
-            GC.EndNoGCRegion();
-        }
-        catch (InvalidOperationException)
-        {
-        }
+        Install(scene);
     }
 
     private void StepAsyncLoad()
@@ -317,11 +280,7 @@ public sealed partial class World : IComponentQuery
         var roots = new List<SceneObject>(scene.Roots);
         foreach (var root in roots) root.RefreshActiveInHierarchy();
         Pool.Reserve();
-        if (Options.CollectAfterLoads)
-        {
-            EndLoadRegion();
-            GC.Collect();
-        }
+        if (Options.CollectAfterLoads) GC.Collect();
         Log.Info($"scene '{scene.Name}' loaded");
     }
 

@@ -254,6 +254,39 @@ public class QueryTests
         Assert.Empty(results);
     }
 
+
+    [Fact]
+    public void Colliders_below_a_still_parent_that_moves_are_found_where_they_are_after_the_step()
+    {
+        using var w = TestWorld.Create();
+        var root = w.CreateObject("root");
+        var child = w.CreateObject("child");
+        child.Transform.SetParent(root.Transform, false);
+        var grandchild = w.CreateObject("grandchild");
+        grandchild.Transform.SetParent(child.Transform, false);
+        grandchild.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
+        var near = child.AddComponent<SphereCollider>();
+        var far = grandchild.AddComponent<SphereCollider>();
+        // One that left the registry and came back while it stood still.
+        far.Enabled = false;
+        w.Step();
+        far.Enabled = true;
+        var results = new List<Collider>();
+        w.StepSeconds(2f);
+        for (var move = 1; move <= 3; move++)
+        {
+            // The child is read in between, so the next move has to reach it from the root again.
+            root.Transform.Position = new Vector3(20f * move, 0f, 0f);
+            w.Step();
+            w.World.Physics.OverlapSphere(new Vector3(20f * move, 0f, 0f), 0.1f, results);
+            Assert.Equal(new Collider[] { near }, results);
+            w.World.Physics.OverlapSphere(new Vector3(20f * move, 0f, 3f), 0.1f, results);
+            Assert.Equal(new Collider[] { far }, results);
+            w.World.Physics.OverlapSphere(new Vector3(20f * (move - 1), 0f, 3f), 0.1f, results);
+            Assert.Empty(results);
+            w.StepSeconds(1f);
+        }
+    }
     [Fact]
     public void A_group_moving_into_new_ground_allocates_nothing_once_warm_and_stays_found()
     {
