@@ -177,6 +177,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        if (CarriesColliders) parent?.MarkCarriesColliders();
         if (worldPositionStays)
         {
             _localPosition = parent == null ? pos : Vector3.Transform(pos, parent.WorldToLocalMatrix);
@@ -269,12 +270,32 @@ public sealed class Transform
 
     // A dirty transform's subtree is dirty too (Refresh always cleans the chain above first), and nobody has read its
     // Version since it went dirty; so the walk stops there. Posing a rig bone by bone then costs one step per write.
+    /// <summary>
+    /// Set on a transform that carries a registered collider and on every transform above it, so that only their
+    /// moves are counted by the physics (see <see cref="MarkDirty"/>). Never cleared: a stale mark costs a flush.
+    /// </summary>
+    internal bool CarriesColliders { get; private set; }
+
+    internal void MarkCarriesColliders()
+    {
+        for (var t = this; t != null && !t.CarriesColliders; t = t.Parent) t.CarriesColliders = true;
+    }
+
+    // The world's physics hears of a move that can reach a collider, once per clean subtree that goes dirty: its
+    // queries bring moved colliders up to date only when one may have moved since they last did.
     private void MarkDirty()
+    {
+        if (_dirty) return;
+        if (CarriesColliders && SceneObject.Scene?.World is { } world) world.Physics.Changes++;
+        MarkDirtyTree();
+    }
+
+    private void MarkDirtyTree()
     {
         if (_dirty) return;
         _dirty = true;
         _version++;
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirtyTree();
     }
 
     private void Refresh()

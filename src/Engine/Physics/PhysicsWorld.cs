@@ -36,6 +36,14 @@ public sealed partial class PhysicsWorld
     private int _serial;
     private int _registryVersion;
     private int _queryStamp;
+    private long _flushedChanges = -1;
+
+    /// <summary>
+    /// Rises with anything that could leave a moving collider stale: a transform carrying colliders moving (see
+    /// <see cref="Transform.CarriesColliders"/>), a collider joining the moving list (as one whose shape changed does). A query whose flush saw the
+    /// same count has nothing to bring up to date.
+    /// </summary>
+    internal long Changes;
 
     public PhysicsWorld(World world)
     {
@@ -119,6 +127,7 @@ public sealed partial class PhysicsWorld
         if (c.Record.Owner != null) return;
         c.Record.Owner = this;
         c.Record.Serial = ++_serial;
+        c.Transform.MarkCarriesColliders();
         _registryVersion++;
         _colliders.Add(c);
         Refresh(c);
@@ -249,6 +258,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings every collider that moved since it was last indexed up to date (before a query).</summary>
     private void FlushMoving()
     {
+        if (Changes == _flushedChanges) return;
+        _flushedChanges = Changes;
         for (var i = 0; i < _moving.Count; i++)
         {
             var c = _moving[i];
@@ -294,7 +305,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void AddMoving(Collider c) => _moving.Add(c);
+    private void AddMoving(Collider c)
+    {
+        _moving.Add(c);
+        Changes++;
+    }
 
     private void RemoveMoving(Collider c)
     {

@@ -256,6 +256,44 @@ public class QueryTests
 
 
     [Fact]
+    public void A_moving_collider_is_found_where_it_is_at_each_query_in_one_frame()
+    {
+        using var w = TestWorld.Create();
+        var root = w.CreateObject("root");
+        var child = w.CreateObject("child");
+        child.Transform.SetParent(root.Transform, false);
+        var ball = child.AddComponent<SphereCollider>();
+        var other = w.CreateObject("other");
+        other.Transform.Position = new Vector3(0f, 50f, 0f);
+        w.Step();
+        var results = new List<Collider>();
+        // Queries with nothing moved in between, then each kind of move between two queries of one frame: the
+        // parent (twice, the second while still unread), the collider's own object, a re-parenting and the shape.
+        for (var x = 1; x <= 3; x++)
+        {
+            w.World.Physics.OverlapSphere(new Vector3(5f * (x - 1), 0f, 0f), 0.1f, results);
+            Assert.Equal(new Collider[] { ball }, results);
+            root.Transform.Position = new Vector3(1f, 0f, 0f);
+            root.Transform.Position = new Vector3(5f * x, 0f, 0f);
+            w.World.Physics.OverlapSphere(new Vector3(5f * x, 0f, 0f), 0.1f, results);
+            Assert.Equal(new Collider[] { ball }, results);
+        }
+        child.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        w.World.Physics.OverlapSphere(new Vector3(15f, 2f, 0f), 0.1f, results);
+        Assert.Equal(new Collider[] { ball }, results);
+        // A parent that carried no collider before, moved once it does.
+        child.Transform.SetParent(other.Transform, false);
+        w.World.Physics.OverlapSphere(new Vector3(0f, 52f, 0f), 0.1f, results);
+        Assert.Equal(new Collider[] { ball }, results);
+        other.Transform.Position = new Vector3(0f, 60f, 0f);
+        w.World.Physics.OverlapSphere(new Vector3(0f, 62f, 0f), 0.1f, results);
+        Assert.Equal(new Collider[] { ball }, results);
+        ball.Radius = 3f;
+        w.World.Physics.OverlapSphere(new Vector3(2.5f, 62f, 0f), 0.1f, results);
+        Assert.Equal(new Collider[] { ball }, results);
+    }
+
+    [Fact]
     public void Colliders_below_a_still_parent_that_moves_are_found_where_they_are_after_the_step()
     {
         using var w = TestWorld.Create();
