@@ -17,11 +17,7 @@ public sealed class CustomLevelCommandTests : IDisposable
         ] }
         """;
 
-    private static readonly Dictionary<string, string?> s_noAudio = new()
-    {
-        ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
-        ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
-    };
+    private static readonly Dictionary<string, string?> s_noAudio = HostRunner.NoAudio();
 
     private readonly HostRunner _host = new();
 

@@ -8,11 +8,7 @@ namespace Ostrel.Quillamo.Desktop.Tests;
 /// <summary>Merging static geometry and instancing repeats must not change what is drawn.</summary>
 public class DrawBatchingTests
 {
-    private static readonly Dictionary<string, string?> s_noAudio = new()
-    {
-        ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
-        ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
-    };
+    private static readonly Dictionary<string, string?> s_noAudio = HostRunner.NoAudio();
 
     [SkippableFact]
     public void Merged_and_instanced_drawing_gives_the_same_picture_with_far_fewer_draw_calls()

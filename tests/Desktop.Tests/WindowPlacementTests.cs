@@ -7,11 +7,7 @@ namespace Ostrel.Quillamo.Desktop.Tests;
 
 public class WindowPlacementTests
 {
-    private static readonly Dictionary<string, string?> s_noAudio = new()
-    {
-        ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
-        ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
-    };
+    private static readonly Dictionary<string, string?> s_noAudio = HostRunner.NoAudio();
 
     [Theory]
     [InlineData(1920, 1080, 540, 960)]

@@ -10,11 +10,7 @@ namespace Ostrel.Quillamo.Desktop.Tests;
 public class WindowTests
 {
     // Sound servers that cannot exist, so every run sees a machine without an audio device.
-    private static readonly Dictionary<string, string?> s_noAudio = new()
-    {
-        ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
-        ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
-    };
+    private static readonly Dictionary<string, string?> s_noAudio = HostRunner.NoAudio();
 
     [SkippableFact]
     public void The_self_test_scene_shows_the_lit_cube_the_panel_and_both_texts()

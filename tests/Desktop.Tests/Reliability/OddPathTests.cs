@@ -29,13 +29,9 @@ public sealed class OddPathTests : IDisposable
         StartupFileTests.CopyDirectory(AppContext.BaseDirectory, install);
         var data = Path.Combine(_root, "Jörg's data", "بازی");
         using var host = new HostRunner();
-        var env = new Dictionary<string, string?>
-        {
-            ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
-            ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
-            ["INSTALL"] = install,
-            ["ODD_DATA"] = data,
-        };
+        var env = HostRunner.NoAudio();
+        env["INSTALL"] = install;
+        env["ODD_DATA"] = data;
         var r = host.RunUnderX("cd / && dotnet \"$INSTALL/quillamo.dll\" --scene Menu --frames 20 --data-dir \"$ODD_DATA\" --screenshot \"$ODD_DATA/shot ژ.png\"", env: env);
         Assert.True(r.ExitCode == 0, r.ToString());
         foreach (var file in new[] { "preferences.json", "quillamo.log", "shot ژ.png" }) Assert.True(File.Exists(Path.Combine(data, file)), file);

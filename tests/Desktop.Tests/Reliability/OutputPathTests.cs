@@ -7,11 +7,7 @@ namespace Ostrel.Quillamo.Desktop.Tests.Reliability;
 /// <summary>Screenshots to places that cannot take them: one error line and exit 1, never a crash, never silence.</summary>
 public sealed class OutputPathTests
 {
-    private static readonly Dictionary<string, string?> s_noAudio = new()
-    {
-        ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
-        ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
-    };
+    private static readonly Dictionary<string, string?> s_noAudio = HostRunner.NoAudio();
 
     [SkippableFact]
     public void A_screenshot_that_cannot_be_written_is_one_error_line_and_exit_1()

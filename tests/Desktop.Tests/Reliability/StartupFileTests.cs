@@ -10,11 +10,7 @@ namespace Ostrel.Quillamo.Desktop.Tests.Reliability;
 /// <summary>A copy of the built game with one shipped file taken away, started from a directory of its own.</summary>
 public sealed class StartupFileTests : IDisposable
 {
-    private static readonly Dictionary<string, string?> s_noAudio = new()
-    {
-        ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
-        ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
-    };
+    private static readonly Dictionary<string, string?> s_noAudio = HostRunner.NoAudio();
 
     private readonly string _copy = Path.Combine(Path.GetTempPath(), "quillamo-install-" + Guid.NewGuid().ToString("N"));
 
