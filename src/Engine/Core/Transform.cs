@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Ostrel.Engine.Physics;
 
 namespace Ostrel.Engine.Core;
 
@@ -18,6 +19,7 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
     private int _version;
+    private List<Collider>? _colliders;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -177,7 +179,6 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-        if (CarriesColliders) parent?.MarkCarriesColliders();
         if (worldPositionStays)
         {
             _localPosition = parent == null ? pos : Vector3.Transform(pos, parent.WorldToLocalMatrix);
@@ -268,33 +269,25 @@ public sealed class Transform
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    /// <summary>A registered collider on this object: its world hears of this transform's moves.</summary>
+    internal void AddCollider(Collider c) => (_colliders ??= new List<Collider>(1)).Add(c);
+
+    internal void RemoveCollider(Collider c) => _colliders?.Remove(c);
+
     // A dirty transform's subtree is dirty too (Refresh always cleans the chain above first), and nobody has read its
     // Version since it went dirty; so the walk stops there. Posing a rig bone by bone then costs one step per write.
-    /// <summary>
-    /// Set on a transform that carries a registered collider and on every transform above it, so that only their
-    /// moves are counted by the physics (see <see cref="MarkDirty"/>). Never cleared: a stale mark costs a flush.
-    /// </summary>
-    internal bool CarriesColliders { get; private set; }
-
-    internal void MarkCarriesColliders()
-    {
-        for (var t = this; t != null && !t.CarriesColliders; t = t.Parent) t.CarriesColliders = true;
-    }
-
-    // The world's physics hears of a move that can reach a collider, once per clean subtree that goes dirty: its
-    // queries bring moved colliders up to date only when one may have moved since they last did.
-    private void MarkDirty()
-    {
-        if (_dirty) return;
-        if (CarriesColliders && SceneObject.Scene?.World is { } world) world.Physics.Changes++;
-        MarkDirtyTree();
-    }
+    private void MarkDirty() => MarkDirtyTree();
 
     private void MarkDirtyTree()
     {
         if (_dirty) return;
         _dirty = true;
         _version++;
+        // Each collider here is now stale: its world's queries bring just these up to date.
+        if (_colliders != null)
+        {
+            for (var i = 0; i < _colliders.Count; i++) _colliders[i].Record.Owner?.NoteStale(_colliders[i]);
+        }
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirtyTree();
     }
 

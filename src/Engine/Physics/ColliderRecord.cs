@@ -28,6 +28,9 @@ internal struct ColliderRecord
     public int IndexedVersion;
     public bool ShapeDirty;
 
+    /// <summary>On its world's list of moving colliders that may be stale.</summary>
+    public bool StaleNoted;
+
     /// <summary>Rises whenever <see cref="Shape"/> is rebuilt; trigger pairs remember it to skip unchanged tests.</summary>
     public int ShapeStamp;
 

@@ -36,14 +36,9 @@ public sealed partial class PhysicsWorld
     private int _serial;
     private int _registryVersion;
     private int _queryStamp;
-    private long _flushedChanges = -1;
-
-    /// <summary>
-    /// Rises with anything that could leave a moving collider stale: a transform carrying colliders moving (see
-    /// <see cref="Transform.CarriesColliders"/>), a collider joining the moving list (as one whose shape changed does). A query whose flush saw the
-    /// same count has nothing to bring up to date.
-    /// </summary>
-    internal long Changes;
+    // Moving colliders that may be stale since the last flush: those whose transform moved, whose shape changed or
+    // that joined the moving list. A query brings only these up to date.
+    private readonly List<Collider> _stale = new(64);
 
     public PhysicsWorld(World world)
     {
@@ -104,6 +99,7 @@ public sealed partial class PhysicsWorld
         for (var i = bodies.Count - 1; i >= 0; i--) RemoveBody(bodies[i]);
         _grid.Clear();
         _moving.Clear();
+        ForgetStale();
         _triggers.Clear();
         _pairStates.Clear();
         _entered.Clear();
@@ -127,7 +123,7 @@ public sealed partial class PhysicsWorld
         if (c.Record.Owner != null) return;
         c.Record.Owner = this;
         c.Record.Serial = ++_serial;
-        c.Transform.MarkCarriesColliders();
+        c.Transform.AddCollider(c);
         _registryVersion++;
         _colliders.Add(c);
         Refresh(c);
@@ -164,6 +160,8 @@ public sealed partial class PhysicsWorld
             body.Record.ShapesDirty = true;
             c.Record.Body = null;
         }
+        c.Transform.RemoveCollider(c);
+        c.Record.StaleNoted = false;
         c.Record.Owner = null;
     }
 
@@ -258,14 +256,48 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings every collider that moved since it was last indexed up to date (before a query).</summary>
     private void FlushMoving()
     {
-        if (Changes == _flushedChanges) return;
-        _flushedChanges = Changes;
-        for (var i = 0; i < _moving.Count; i++)
+        if (_stale.Count == 0) return;
+        // In moving-list order, as a walk of that list would go: the grid's cells fill in the same order.
+        if (_stale.Count > 1) SortByMovingIndex(_stale);
+        for (var i = 0; i < _stale.Count; i++)
         {
-            var c = _moving[i];
-            if (!IsStale(c)) continue;
+            var c = _stale[i];
+            c.Record.StaleNoted = false;
+            if (c.Record.Owner != this || c.Record.MovingIndex < 0 || !IsStale(c)) continue;
             Refresh(c);
             _grid.Update(c);
+        }
+        _stale.Clear();
+    }
+
+    /// <summary>The collider's transform moved: a query brings it up to date if it is on the moving list then.</summary>
+    internal void NoteStale(Collider c)
+    {
+        if (c.Record.StaleNoted || c.Record.MovingIndex < 0) return;
+        c.Record.StaleNoted = true;
+        _stale.Add(c);
+    }
+
+    private void ForgetStale()
+    {
+        for (var i = 0; i < _stale.Count; i++) _stale[i].Record.StaleNoted = false;
+        _stale.Clear();
+    }
+
+    // Insertion sort: the list is short and mostly in order already.
+    private static void SortByMovingIndex(List<Collider> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            var key = c.Record.MovingIndex;
+            var j = i - 1;
+            while (j >= 0 && list[j].Record.MovingIndex > key)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
         }
     }
 
@@ -290,6 +322,8 @@ public sealed partial class PhysicsWorld
                 RemoveMoving(c);
             }
         }
+        // Every collider is up to date now.
+        ForgetStale();
         for (var i = 0; i < _moving.Count; i++)
         {
             var c = _moving[i];
@@ -308,7 +342,7 @@ public sealed partial class PhysicsWorld
     private void AddMoving(Collider c)
     {
         _moving.Add(c);
-        Changes++;
+        NoteStale(c);
     }
 
     private void RemoveMoving(Collider c)

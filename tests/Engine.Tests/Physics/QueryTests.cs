@@ -294,6 +294,32 @@ public class QueryTests
     }
 
     [Fact]
+    public void Colliders_sharing_a_moved_object_or_re_enabled_while_it_moved_are_found_where_they_are()
+    {
+        using var w = TestWorld.Create();
+        var mover = w.CreateObject("mover");
+        var ball = mover.AddComponent<SphereCollider>();
+        var box = mover.AddComponent<BoxCollider>();
+        w.Step();
+        var results = new List<Collider>();
+        mover.Transform.Position = new Vector3(10f, 0f, 0f);
+        w.World.Physics.OverlapSphere(new Vector3(10f, 0f, 0f), 0.1f, results);
+        Assert.Equal(new Collider[] { ball, box }, results);
+        // Moved, then disabled before any query and enabled again after a second move.
+        mover.Transform.Position = new Vector3(20f, 0f, 0f);
+        ball.Enabled = false;
+        mover.Transform.Position = new Vector3(30f, 0f, 0f);
+        ball.Enabled = true;
+        w.World.Physics.OverlapSphere(new Vector3(30f, 0f, 0f), 0.1f, results);
+        Assert.Equal(new Collider[] { box, ball }, results);
+        mover.Transform.Position = new Vector3(40f, 0f, 0f);
+        w.World.Physics.OverlapSphere(new Vector3(30f, 0f, 0f), 0.1f, results);
+        Assert.Empty(results);
+        w.World.Physics.OverlapSphere(new Vector3(40f, 0f, 0f), 0.1f, results);
+        Assert.Equal(new Collider[] { box, ball }, results);
+    }
+
+    [Fact]
     public void Colliders_below_a_still_parent_that_moves_are_found_where_they_are_after_the_step()
     {
         using var w = TestWorld.Create();
