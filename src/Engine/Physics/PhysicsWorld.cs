@@ -358,10 +358,14 @@ public sealed partial class PhysicsWorld
     internal static void Refresh(Collider c)
     {
         ref var r = ref c.Record;
-        r.Shape = c.BuildShape(c.Transform);
+        var shape = c.BuildShape(c.Transform);
+        // A sphere that only turned (a spinning pickup) covers the same ground: its pairs need no new test.
+        var sameGround = r.Owner != null && r.Shape.Kind == ShapeKind.Sphere && shape.Kind == ShapeKind.Sphere
+            && r.Shape.Center == shape.Center && r.Shape.Radius == shape.Radius;
+        r.Shape = shape;
         r.IndexedVersion = c.Transform.Version;
         r.ShapeDirty = false;
-        r.ShapeStamp++;
+        if (!sameGround) r.ShapeStamp++;
     }
 
     internal static bool IsStale(Collider c) => c.Record.ShapeDirty || c.Record.IndexedVersion != c.Transform.Version;
