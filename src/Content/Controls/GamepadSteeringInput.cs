@@ -27,7 +27,6 @@ public sealed class GamepadSteeringInput : IInputFilter, IPointerStandIn
 
     public bool IsPlayer => true;
 
-
     /// <summary>
     /// Sideways steering from the pad, -1…1: the d-pad gives full deflection, else the stick past the dead zone,
     /// rescaled so the edge of the dead zone is 0 and full travel is 1.

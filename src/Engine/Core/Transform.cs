@@ -276,9 +276,7 @@ public sealed class Transform
 
     // A dirty transform's subtree is dirty too (Refresh always cleans the chain above first), and nobody has read its
     // Version since it went dirty; so the walk stops there. Posing a rig bone by bone then costs one step per write.
-    private void MarkDirty() => MarkDirtyTree();
-
-    private void MarkDirtyTree()
+    private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
@@ -288,7 +286,7 @@ public sealed class Transform
         {
             for (var i = 0; i < _colliders.Count; i++) _colliders[i].Record.Owner?.NoteStale(_colliders[i]);
         }
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirtyTree();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void Refresh()
