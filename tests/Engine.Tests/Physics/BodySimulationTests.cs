@@ -294,6 +294,10 @@ public class BodySimulationTests
         }
         Throw();
         w.StepSeconds(3f);
+        // The same window once unmeasured: a process-wide default (a sorter, a comparer) first made here would
+        // count against this test or not, depending on which test of the run reached it first.
+        Throw();
+        w.Step(120);
         Throw();
         var before = GC.GetAllocatedBytesForCurrentThread();
         w.Step(120);
