@@ -46,6 +46,9 @@ public sealed class ProceduralRig : Behaviour, IDeferredPose
     private float _jumpTime = -1f;
     private float _recoilTime = -1f;
     private string _lastState = "";
+    private Animator? _readFrom;
+    private int _readVersion;
+    private bool _running, _dashing, _sliding, _inAir, _aiming, _knocked, _celebrateHeld;
     private bool _posePending;
     private RigCamera? _camera;
 
@@ -106,23 +109,8 @@ public sealed class ProceduralRig : Behaviour, IDeferredPose
     {
         var a = Animator;
         _clock += dt;
-        var state = a != null ? a.CurrentState : "";
-        var entered = state != _lastState ? state : "";
-        _lastState = state;
-
-        var running = a != null && (a.GetBool("Running") || a.GetBool("IsRunning"));
-        var dashing = a != null && a.GetBool("IsDashing");
-        var sliding = a != null && a.GetBool("Sliding");
-        var inAir = a != null && a.GetBool("InAir");
-        var aiming = a != null && a.GetBool("Aiming");
-        var knocked = a != null && a.GetBool("KnockedDown");
-
-        if (a != null && (a.GetBool("Celebrate") || Consume(a, "Celebrate") || entered == "Celebrate"))
-        {
-            if (_celebrateTime < 0f) _celebrateTime = 0f;
-        }
-        if (a != null && (Consume(a, "Jump") || entered == "Jump")) _jumpTime = 0f;
-        if (a != null && (Consume(a, "Shoot") || entered == "Shoot")) _recoilTime = 0f;
+        if (a == null || !ReferenceEquals(a, _readFrom) || a.Version != _readVersion) ReadAnimator(a);
+        else if (_celebrateHeld && _celebrateTime < 0f) _celebrateTime = 0f;
 
         if (_celebrateTime >= 0f) _celebrateTime += dt;
         if (_jumpTime >= 0f)
@@ -136,16 +124,43 @@ public sealed class ProceduralRig : Behaviour, IDeferredPose
             if (_recoilTime > RecoilLength) _recoilTime = -1f;
         }
 
-        var cadence = RunCadence * (dashing ? 1.35f : 1f);
+        var cadence = RunCadence * (_dashing ? 1.35f : 1f);
         _phase = (_phase + dt * MathF.Tau * cadence) % MathF.Tau;
 
         var rate = snap ? 1f : MathX.BlendFactor(BlendRate, dt);
-        _wRun = Approach(_wRun, running ? 1f : 0f, rate);
-        _wSlide = Approach(_wSlide, sliding ? 1f : 0f, rate);
-        _wAir = Approach(_wAir, inAir ? 1f : 0f, rate);
-        _wAim = Approach(_wAim, aiming ? 1f : 0f, rate);
+        _wRun = Approach(_wRun, _running ? 1f : 0f, rate);
+        _wSlide = Approach(_wSlide, _sliding ? 1f : 0f, rate);
+        _wAir = Approach(_wAir, _inAir ? 1f : 0f, rate);
+        _wAim = Approach(_wAim, _aiming ? 1f : 0f, rate);
         _wCelebrate = Approach(_wCelebrate, _celebrateTime >= 0f ? 1f : 0f, rate);
-        _wKnocked = Approach(_wKnocked, knocked ? 1f : 0f, rate);
+        _wKnocked = Approach(_wKnocked, _knocked ? 1f : 0f, rate);
+    }
+
+    // What the animator says, read again only when it changed: the bools, and a trigger or a newly entered
+    // state starts its move. Reading consumes the triggers, so an unchanged animator has none left to give.
+    private void ReadAnimator(Animator? a)
+    {
+        var state = a != null ? a.CurrentState : "";
+        var entered = state != _lastState ? state : "";
+        _lastState = state;
+
+        _running = a != null && (a.GetBool("Running") || a.GetBool("IsRunning"));
+        _dashing = a != null && a.GetBool("IsDashing");
+        _sliding = a != null && a.GetBool("Sliding");
+        _inAir = a != null && a.GetBool("InAir");
+        _aiming = a != null && a.GetBool("Aiming");
+        _knocked = a != null && a.GetBool("KnockedDown");
+
+        // While the bool holds, the trigger of the same name is left for later, as it always was.
+        _celebrateHeld = a != null && a.GetBool("Celebrate");
+        if (a != null && (_celebrateHeld || Consume(a, "Celebrate") || entered == "Celebrate"))
+        {
+            if (_celebrateTime < 0f) _celebrateTime = 0f;
+        }
+        if (a != null && (Consume(a, "Jump") || entered == "Jump")) _jumpTime = 0f;
+        if (a != null && (Consume(a, "Shoot") || entered == "Shoot")) _recoilTime = 0f;
+        _readFrom = a;
+        _readVersion = a?.Version ?? 0;
     }
 
     private static bool Consume(Animator a, string trigger)

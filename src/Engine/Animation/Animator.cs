@@ -10,13 +10,33 @@ public sealed class Animator : Behaviour
 {
     // Room for a character's parameters from the start: the first SetBool of each name in the middle of a
     // level would grow the table.
-    private readonly Dictionary<string, bool> _bools = new(8);
-    private readonly Dictionary<string, float> _floats = new(4);
-    private readonly HashSet<string> _triggers = new(4);
+    private readonly NamedValues<bool> _bools = new(8);
+    private readonly NamedValues<float> _floats = new(4);
+    private readonly NamedValues<bool> _triggers = new(4);
     private AnimationClip? _clip;
     private int _nextEvent;
+    private AnimatorController? _controller;
+    private int _version;
+    // What the last transition check saw when it found nothing to do: until one of these moves, it finds nothing again.
+    private int _checkedVersion = -1;
+    private int _checkedTransitions;
+    private bool _checkedAtEnd;
 
-    public AnimatorController? Controller { get; set; }
+    public AnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            _controller = value;
+            _version++;
+        }
+    }
+
+    /// <summary>
+    /// Changes whenever a parameter or trigger changes, the state changes or the controller is replaced; a reader
+    /// that keeps what it read can compare it instead of reading every name again.
+    /// </summary>
+    public int Version => _version;
 
     /// <summary>The rig that poses from this animator, when it defers its pose (presentation skipped).</summary>
     public IDeferredPose? DeferredPose { get; set; }
@@ -35,17 +55,29 @@ public sealed class Animator : Behaviour
     /// <summary>Seconds since the animator started, for cyclic poses.</summary>
     public float TotalTime { get; private set; }
 
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    public void SetBool(string name, bool value)
+    {
+        if (_bools.Set(name, value)) _version++;
+    }
 
-    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    public bool GetBool(string name) => _bools.TryGet(name, out var v) && v;
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        if (_floats.Set(name, value)) _version++;
+    }
 
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public float GetFloat(string name) => _floats.TryGet(name, out var v) ? v : 0f;
 
-    public void SetTrigger(string name) => _triggers.Add(name);
+    public void SetTrigger(string name)
+    {
+        if (_triggers.Set(name, true)) _version++;
+    }
 
-    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public void ResetTrigger(string name)
+    {
+        if (_triggers.Remove(name)) _version++;
+    }
 
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
@@ -53,6 +85,7 @@ public sealed class Animator : Behaviour
     public void Play(string state)
     {
         CurrentState = state;
+        _version++;
         StateTime = 0f;
         _nextEvent = 0;
         _clip = null;
@@ -105,8 +138,15 @@ public sealed class Animator : Behaviour
 
     private void TryTransition()
     {
-        foreach (var t in Controller!.Transitions)
+        var controller = Controller!;
+        var transitions = controller.Transitions;
+        // Only a transition that waits for a clip's end looks at time; without one nothing can hold until a
+        // parameter, a trigger or the state changes.
+        if (_checkedVersion == _version && _checkedTransitions == transitions.Count && !_checkedAtEnd) return;
+        var atEnd = false;
+        foreach (var t in transitions)
         {
+            atEnd |= t.AtEnd;
             if (t.From != null && t.From != CurrentState) continue;
             if (t.From == null && t.To == CurrentState) continue;
             if (t.AtEnd && (_clip == null || _clip.Loop || StateTime < _clip.Length)) continue;
@@ -118,6 +158,9 @@ public sealed class Animator : Behaviour
             Play(t.To);
             return;
         }
+        _checkedVersion = _version;
+        _checkedTransitions = transitions.Count;
+        _checkedAtEnd = atEnd;
     }
 
     private bool Holds(AnimatorCondition[] conditions)

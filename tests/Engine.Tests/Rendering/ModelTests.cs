@@ -67,6 +67,39 @@ public class ModelTests
     }
 
     [Fact]
+    public void Animator_finds_names_built_at_run_time_and_acts_on_a_change_after_a_quiet_stretch()
+    {
+        using var w = TestWorld.Create();
+        var controller = new AnimatorController("Idle")
+            .State("Idle").State("Run").State("Hit")
+            .Transition("Idle", "Run", AnimatorCondition.If("Running"))
+            .Transition(null, "Hit", AnimatorCondition.Trigger("Hit"));
+        var anim = w.CreateObject("a").AddComponent<Animator>();
+        anim.Controller = controller;
+        foreach (var name in new[] { "A", "B", "C", "D", "E", "F", "G", "H", "I", "J" }) anim.SetBool(name, true);
+        anim.SetTrigger("Jump");
+        anim.SetTrigger("Shoot");
+        w.Step(30);
+        Assert.Equal("Idle", anim.CurrentState);
+
+        // Equal text, not the same string object.
+        anim.SetBool(new string("Running".ToCharArray()), true);
+        Assert.True(anim.GetBool("Running"));
+        Assert.True(anim.GetBool(new string('J', 1)));
+        w.Step();
+        Assert.Equal("Run", anim.CurrentState);
+
+        anim.ResetTrigger(new string("Jump".ToCharArray()));
+        Assert.False(anim.IsTriggerSet("Jump"));
+        Assert.True(anim.IsTriggerSet("Shoot"));
+        w.Step(10);
+        anim.SetTrigger("Hit");
+        w.Step();
+        Assert.Equal("Hit", anim.CurrentState);
+        Assert.False(anim.IsTriggerSet("Hit"));
+    }
+
+    [Fact]
     public void Per_object_materials_are_copies_and_copy_properties_takes_every_value()
     {
         var shared = new Material("team", Color.Blue);
