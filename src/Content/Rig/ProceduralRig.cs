@@ -235,8 +235,8 @@ public sealed class ProceduralRig : Behaviour, IDeferredPose
     public static void ApplyPose(CharacterParts parts, in RigPose pose, float weight)
     {
         Set(parts.Body.Transform, new Vector3(0f, HipHeight + pose.BodyLift, 0f), MathX.Euler(pose.BodyPitch, pose.BodyYaw, pose.BodyRoll), weight);
-        SetRotation(parts.Spine.Transform, MathX.Euler(pose.SpinePitch, -0.5f * pose.BodyYaw, 0f), weight);
-        SetRotation(parts.Head.Transform, MathX.Euler(pose.HeadPitch, 0f, 0f), weight);
+        SetRotation(parts.Spine.Transform, PitchYaw(pose.SpinePitch, -0.5f * pose.BodyYaw), weight);
+        SetRotation(parts.Head.Transform, Pitch(pose.HeadPitch), weight);
         var upperL = Arc(-Vector3.UnitX, pose.ArmL);
         var upperR = Arc(Vector3.UnitX, pose.ArmR);
         SetRotation(parts.ArmL.Transform, upperL, weight);
@@ -244,11 +244,25 @@ public sealed class ProceduralRig : Behaviour, IDeferredPose
         SetRotation(parts.ForearmL.Transform, Quaternion.Inverse(upperL) * Arc(-Vector3.UnitX, pose.ForeL), weight);
         SetRotation(parts.ForearmR.Transform, Quaternion.Inverse(upperR) * Arc(Vector3.UnitX, pose.ForeR), weight);
         // Positive swing brings a leg forward; Euler pitch would tilt it back, hence the minus.
-        SetRotation(parts.LegL.Transform, MathX.Euler(-pose.LegL, 0f, 0f), weight);
-        SetRotation(parts.LegR.Transform, MathX.Euler(-pose.LegR, 0f, 0f), weight);
-        SetRotation(parts.KneeL.Transform, MathX.Euler(pose.KneeL, 0f, 0f), weight);
-        SetRotation(parts.KneeR.Transform, MathX.Euler(pose.KneeR, 0f, 0f), weight);
+        SetRotation(parts.LegL.Transform, Pitch(-pose.LegL), weight);
+        SetRotation(parts.LegR.Transform, Pitch(-pose.LegR), weight);
+        SetRotation(parts.KneeL.Transform, Pitch(pose.KneeL), weight);
+        SetRotation(parts.KneeR.Transform, Pitch(pose.KneeR), weight);
     }
+
+    // MathX.Euler(x, 0, 0) and (x, y, 0) bit for bit, without turning about the axes that do not turn: the
+    // product with those identities leaves +0 in the other components (and makes a −0 angle's +0).
+    internal static Quaternion Pitch(float degrees)
+    {
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathX.Deg2Rad);
+        q.X += 0f;
+        q.Y = 0f;
+        q.Z = 0f;
+        return Quaternion.Normalize(q);
+    }
+
+    internal static Quaternion PitchYaw(float pitch, float yaw) => Quaternion.Normalize(
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathX.Deg2Rad) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathX.Deg2Rad));
 
     private static void Set(Transform t, Vector3 position, Quaternion rotation, float weight)
     {

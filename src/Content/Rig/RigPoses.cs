@@ -15,6 +15,26 @@ public static class RigPoses
         return Vector3.Normalize(new Vector3(side * MathF.Sin(o), -MathF.Cos(s) * MathF.Cos(o), MathF.Sin(s) * MathF.Cos(o)));
     }
 
+    // The same directions from the sines and cosines of swing and spread, for poses that keep one of the two
+    // fixed or share it between arms: those are worked out once instead of every frame.
+    private static Vector3 ArmDir(float side, in Turn swing, in Turn spread) =>
+        Vector3.Normalize(new Vector3(side * spread.Sin, -swing.Cos * spread.Cos, swing.Sin * spread.Cos));
+
+    private readonly struct Turn
+    {
+        public readonly float Sin;
+        public readonly float Cos;
+
+        public Turn(float degrees)
+        {
+            var r = degrees * MathX.Deg2Rad;
+            Sin = MathF.Sin(r);
+            Cos = MathF.Cos(r);
+        }
+    }
+
+    private static readonly Turn Idle4 = new(4f), Idle18 = new(18f), Run12 = new(12f), Run8 = new(8f);
+
     /// <summary>Direction an arm bone points with a world yaw (limb along −x for the left arm at zero yaw).</summary>
     public static Vector3 YawDir(float side, float yaw)
     {
@@ -26,15 +46,17 @@ public static class RigPoses
     public static RigPose Idle(float t)
     {
         var b = MathF.Sin(t * MathF.Tau * 0.4f);
+        var upper = new Turn(9f + 2f * b);
+        var fore = new Turn(7f + 2f * b);
         return new RigPose
         {
             BodyLift = 0.008f * b,
             SpinePitch = 1.5f * b,
             HeadPitch = -1f * b,
-            ArmL = ArmDir(-1f, 4f, 9f + 2f * b),
-            ForeL = ArmDir(-1f, 18f, 7f + 2f * b),
-            ArmR = ArmDir(1f, 4f, 9f + 2f * b),
-            ForeR = ArmDir(1f, 18f, 7f + 2f * b),
+            ArmL = ArmDir(-1f, Idle4, upper),
+            ForeL = ArmDir(-1f, Idle18, fore),
+            ArmR = ArmDir(1f, Idle4, upper),
+            ForeR = ArmDir(1f, Idle18, fore),
             KneeL = 3f,
             KneeR = 3f,
         };
@@ -56,10 +78,10 @@ public static class RigPoses
             KneeL = 18f + 62f * MathF.Max(0f, c),
             LegR = -40f * s,
             KneeR = 18f + 62f * MathF.Max(0f, -c),
-            ArmL = ArmDir(-1f, 12f - 40f * s, 12f),
-            ForeL = ArmDir(-1f, 85f - 35f * s, 8f),
-            ArmR = ArmDir(1f, 12f + 40f * s, 12f),
-            ForeR = ArmDir(1f, 85f + 35f * s, 8f),
+            ArmL = ArmDir(-1f, new Turn(12f - 40f * s), Run12),
+            ForeL = ArmDir(-1f, new Turn(85f - 35f * s), Run8),
+            ArmR = ArmDir(1f, new Turn(12f + 40f * s), Run12),
+            ForeR = ArmDir(1f, new Turn(85f + 35f * s), Run8),
         };
     }
 

@@ -151,6 +151,42 @@ public class ProceduralRigTests
         Assert.True(MathX.Angle(parts.ArmR.Transform.Rotation, MathX.Euler(0f, 60f, 0f)) < 0.01f);
     }
 
+    [Fact]
+    public void The_rigs_short_forms_give_the_bits_of_the_long_ones()
+    {
+        // Bones that gameplay reads (a shooter's hand) must land where they always did, to the last bit.
+        static void Same(Quaternion expected, Quaternion actual, string what)
+        {
+            Assert.True(
+                BitConverter.SingleToInt32Bits(expected.X) == BitConverter.SingleToInt32Bits(actual.X)
+                && BitConverter.SingleToInt32Bits(expected.Y) == BitConverter.SingleToInt32Bits(actual.Y)
+                && BitConverter.SingleToInt32Bits(expected.Z) == BitConverter.SingleToInt32Bits(actual.Z)
+                && BitConverter.SingleToInt32Bits(expected.W) == BitConverter.SingleToInt32Bits(actual.W),
+                $"{what}: {expected} vs {actual}");
+        }
+        static void SameDir(Vector3 expected, Vector3 actual, string what) =>
+            Same(new Quaternion(expected, 0f), new Quaternion(actual, 0f), what);
+
+        var angles = new[] { 0f, -0f, 1e-6f, -1e-6f, 4f, -7.5f, 45f, 89.99f, -90f, 137.25f, 180f, -180f, 359f, 725.5f };
+        foreach (var x in angles)
+        {
+            Same(MathX.Euler(x, 0f, 0f), ProceduralRig.Pitch(x), $"pitch {x}");
+            foreach (var y in angles) Same(MathX.Euler(x, y, 0f), ProceduralRig.PitchYaw(x, y), $"pitch {x} yaw {y}");
+        }
+
+        for (var t = 0f; t < 3f; t += 0.137f)
+        {
+            var b = MathF.Sin(t * MathF.Tau * 0.4f);
+            var idle = RigPoses.Idle(t);
+            SameDir(RigPoses.ArmDir(-1f, 4f, 9f + 2f * b), idle.ArmL, $"idle arm {t}");
+            SameDir(RigPoses.ArmDir(1f, 18f, 7f + 2f * b), idle.ForeR, $"idle forearm {t}");
+            var s = MathF.Sin(t * 2.3f);
+            var run = RigPoses.Run(t * 2.3f);
+            SameDir(RigPoses.ArmDir(-1f, 12f - 40f * s, 12f), run.ArmL, $"run arm {t}");
+            SameDir(RigPoses.ArmDir(1f, 85f + 35f * s, 8f), run.ForeR, $"run forearm {t}");
+        }
+    }
+
     private sealed class ArmOverride : Behaviour
     {
         public SceneObject Bone = null!;
