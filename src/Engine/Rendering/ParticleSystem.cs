@@ -160,6 +160,8 @@ public sealed class ParticleSystem : Behaviour, IPoolReset
 
     protected override void Update()
     {
+        // Stopped and empty: nothing to move or time in either mode (most effects on characters wait like this).
+        if (!IsPlaying && Count == 0) return;
         if (World!.PresentationSkipped) AdvanceClock(Time.DeltaTime);
         else Simulate(Time.DeltaTime);
     }
@@ -207,15 +209,20 @@ public sealed class ParticleSystem : Behaviour, IPoolReset
         }
         var gravity = new Vector3(0f, -Gravity * dt, 0f);
         var keep = Damping >= 1f ? 1f : MathF.Pow(MathF.Max(0f, Damping), dt);
+        var particles = _particles;
+        var count = Count;
         var write = 0;
-        for (var i = 0; i < Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var p = _particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime) continue;
+            // Moved in place; only the ones behind a death are copied down.
+            ref var p = ref particles[i];
+            var age = p.Age + dt;
+            if (age >= p.Lifetime) continue;
+            p.Age = age;
             p.Velocity = (p.Velocity + gravity) * keep;
             p.Position += p.Velocity * dt;
-            _particles[write++] = p;
+            if (write != i) particles[write] = p;
+            write++;
         }
         Count = write;
     }
