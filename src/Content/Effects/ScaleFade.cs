@@ -15,6 +15,7 @@ public sealed class ScaleFade : Behaviour, IPoolPrepare
     private Color _color;
     private Color _emission;
     private float _age;
+    private bool _faded;
 
     protected override void Awake()
     {
@@ -34,12 +35,15 @@ public sealed class ScaleFade : Behaviour, IPoolPrepare
     protected override void OnEnable()
     {
         _age = 0f;
+        _faded = false;
         if (_renderer != null) _renderer.Visible = true;
         Apply(0f);
     }
 
     protected override void Update()
     {
+        // Faded out, the effect only waits to be removed: the end values are in place already.
+        if (_faded) return;
         _age += Time.DeltaTime;
         Apply(MathX.Clamp01(_age / Duration));
     }
@@ -49,6 +53,7 @@ public sealed class ScaleFade : Behaviour, IPoolPrepare
         // Ease out: fast at first, settling as it fades.
         var e = 1f - (1f - t) * (1f - t);
         Transform.LocalScale = new Vector3(MathX.LerpUnclamped(StartScale, EndScale, e));
+        if (t >= 1f) _faded = true;
         if (_material == null) return;
         var k = 1f - t;
         _material.Color = _color.WithAlpha(_color.A * k);

@@ -51,6 +51,39 @@ public class EffectTemplateTests
     }
 
     [Fact]
+    public void A_ring_grows_and_fades_out_stays_gone_and_starts_small_again_when_shown_again()
+    {
+        using var w = TestWorld.Create(seed: 5);
+        var ring = w.CreateObject("Ring");
+        var renderer = ring.AddComponent<MeshRenderer>().Configure(Mesh.Cube, new Material("Glow", Color.Red) { Emission = Color.Red });
+        var fade = ring.AddComponent<ScaleFade>();
+        fade.StartScale = 0.5f;
+        fade.EndScale = 2f;
+        fade.Duration = 0.3f;
+        w.Step();
+        Assert.True(renderer.Visible);
+        Assert.InRange(ring.Transform.LocalScale.X, 0.5f, 1f);
+
+        w.StepSeconds(0.4f);
+        Assert.False(renderer.Visible);
+        Assert.Equal(2f, ring.Transform.LocalScale.X);
+        Assert.Equal(0f, renderer.Material!.Color.A);
+        w.StepSeconds(1f);
+        Assert.False(renderer.Visible);
+        Assert.Equal(2f, ring.Transform.LocalScale.X);
+
+        ring.SetActive(false);
+        ring.SetActive(true);
+        Assert.True(renderer.Visible);
+        Assert.Equal(0.5f, ring.Transform.LocalScale.X);
+        w.Step(3);
+        Assert.True(renderer.Visible);
+        Assert.True(renderer.Material!.Color.A > 0.5f);
+        w.StepSeconds(0.4f);
+        Assert.False(renderer.Visible);
+    }
+
+    [Fact]
     public void Sound_name_is_carried_only_when_given()
     {
         var withSound = EffectTemplates.Explosion("Boom").Build(TestWorld.Create().World);
