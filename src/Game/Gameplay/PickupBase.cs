@@ -29,7 +29,7 @@ public class PickupBase : Behaviour, IPoolReset
         var model = m_Model.Transform;
         // The bob and spin of the model only show.
         var shown = !World!.PresentationSkipped;
-        if (shown) model.LocalPosition = new Vector3(0, 0.2f * MathF.Sin(4 * t), 0);
+        if (shown) model.LocalPosition = Bob(t);
 
         var player = Player.CurrentPlayer;
         if (!m_Picked)
@@ -39,11 +39,11 @@ public class PickupBase : Behaviour, IPoolReset
                 m_Picked = true;
                 m_PickLerp = 0;
             }
-            if (shown) model.LocalRotation = Yaw(100 * t);
+            if (shown) model.LocalRotation = Spin(t, fast: false);
             return;
         }
 
-        if (shown) model.LocalRotation = Yaw(1000 * t);
+        if (shown) model.LocalRotation = Spin(t, fast: true);
         m_PickLerp += 3 * Time.DeltaTime;
         // The target is read again every frame so the pickup homes in on the running player.
         var target = player.Transform.Position + new Vector3(0, 1, 0);
@@ -90,4 +90,51 @@ public class PickupBase : Behaviour, IPoolReset
     }
 
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathX.Deg2Rad);
+
+    // Every pickup bobs and spins to the game clock, so a frame's pose is worked out once for all of them.
+    // Per thread, as worlds in tests may run side by side; the key is the time itself, so any world may share it.
+    [ThreadStatic] private static PoseCache t_pose;
+
+    private struct PoseCache
+    {
+        public bool HasBob, HasSpin, HasFastSpin;
+        public float BobTime, SpinTime, FastSpinTime;
+        public Vector3 Bob;
+        public Quaternion Spin, FastSpin;
+    }
+
+    private static Vector3 Bob(float t)
+    {
+        ref var c = ref t_pose;
+        if (!c.HasBob || c.BobTime != t)
+        {
+            c.Bob = new Vector3(0, 0.2f * MathF.Sin(4 * t), 0);
+            c.BobTime = t;
+            c.HasBob = true;
+        }
+        return c.Bob;
+    }
+
+    // Slowly while waiting, fast while flying to the player.
+    private static Quaternion Spin(float t, bool fast)
+    {
+        ref var c = ref t_pose;
+        if (fast)
+        {
+            if (!c.HasFastSpin || c.FastSpinTime != t)
+            {
+                c.FastSpin = Yaw(1000 * t);
+                c.FastSpinTime = t;
+                c.HasFastSpin = true;
+            }
+            return c.FastSpin;
+        }
+        if (!c.HasSpin || c.SpinTime != t)
+        {
+            c.Spin = Yaw(100 * t);
+            c.SpinTime = t;
+            c.HasSpin = true;
+        }
+        return c.Spin;
+    }
 }
