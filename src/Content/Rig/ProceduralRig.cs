@@ -51,6 +51,7 @@ public sealed class ProceduralRig : Behaviour, IDeferredPose
     private bool _running, _dashing, _sliding, _inAir, _aiming, _knocked, _celebrateHeld;
     private bool _posePending;
     private RigCamera? _camera;
+    private TurnMemo[]? _turns;
 
     /// <summary>Time since the last "Jump" began, or −1 when not jumping.</summary>
     public float JumpTime => _jumpTime;
@@ -61,7 +62,7 @@ public sealed class ProceduralRig : Behaviour, IDeferredPose
     public void PoseNow()
     {
         ReadParameters(0f, snap: true);
-        ApplyPose(Parts, Compose(), 1f);
+        Pose(Compose());
         if (DriveShield) PlaceShield(1f);
     }
 
@@ -84,7 +85,7 @@ public sealed class ProceduralRig : Behaviour, IDeferredPose
             Animator.DeferredPose = this;
             return;
         }
-        ApplyPose(Parts, Compose(), 1f);
+        Pose(Compose());
         if (DriveShield) PlaceShield(MathX.BlendFactor(15f, dt));
     }
 
@@ -94,7 +95,7 @@ public sealed class ProceduralRig : Behaviour, IDeferredPose
         if (!_posePending) return;
         _posePending = false;
         // The parameters change only in LateUpdate, so this is the pose that frame would have written.
-        ApplyPose(Parts, Compose(), 1f);
+        Pose(Compose());
     }
 
     private bool IsFarFromCamera()
@@ -172,13 +173,14 @@ public sealed class ProceduralRig : Behaviour, IDeferredPose
 
     private static float Approach(float w, float target, float factor) => w + (target - w) * factor;
 
-    private RigPose Compose()
+    internal RigPose Compose()
     {
         var pose = RigPoses.Idle(_clock);
         var isPlayer = Parts.Role == CharacterRole.Player;
         var isEnemy = Parts.Role is CharacterRole.EnemyStanding or CharacterRole.EnemyShooter or CharacterRole.EnemyFinal or CharacterRole.EnemyFinalStanding;
         if (isEnemy) pose = RigPose.Lerp(pose, RigPoses.EnemyAim, _wAim);
-        pose = RigPose.Lerp(pose, RigPoses.Run(_phase), _wRun);
+        // A blend at weight 0 (or below) keeps the pose as it is, so the cycle is not worked out for it.
+        if (!(_wRun <= 0f)) pose = RigPose.Lerp(pose, RigPoses.Run(_phase), _wRun);
         if (isPlayer)
         {
             // The player runs and aims with the shield braced in front.
@@ -229,6 +231,51 @@ public sealed class ProceduralRig : Behaviour, IDeferredPose
         t.Position = Vector3.Lerp(t.Position, Parts.HandL.Transform.Position, factor);
         var target = MathX.Euler(120f * _wSlide * (1f - _wAir) + 50f * _wAir, 0f, 0f);
         t.LocalRotation = MathX.Nlerp(t.LocalRotation, target, factor);
+    }
+
+    // What ApplyPose(Parts, pose, 1) writes, with each bone's turn kept with the values it came from: a bone
+    // whose values did not move since the last pose (the legs of a character standing still) is given the same
+    // turn again without working it out.
+    private void Pose(in RigPose pose)
+    {
+        var parts = Parts;
+        var memo = _turns ??= new TurnMemo[11];
+        var body = parts.Body.Transform;
+        body.LocalPosition = new Vector3(0f, HipHeight + pose.BodyLift, 0f);
+        var key = new Vector3(pose.BodyPitch, pose.BodyYaw, pose.BodyRoll);
+        if (!memo[0].Recall(key, default, out var turn))
+        {
+            // No content rolls the body; Euler with a roll of +0 is PitchYaw to the bit.
+            turn = memo[0].Keep(key, default, BitConverter.SingleToInt32Bits(pose.BodyRoll) == 0
+                ? PitchYaw(pose.BodyPitch, pose.BodyYaw)
+                : MathX.Euler(pose.BodyPitch, pose.BodyYaw, pose.BodyRoll));
+        }
+        body.LocalRotation = turn;
+
+        key = new Vector3(pose.SpinePitch, pose.BodyYaw, 0f);
+        if (!memo[1].Recall(key, default, out turn)) turn = memo[1].Keep(key, default, PitchYaw(pose.SpinePitch, -0.5f * pose.BodyYaw));
+        parts.Spine.Transform.LocalRotation = turn;
+        parts.Head.Transform.LocalRotation = PitchTurn(ref memo[2], pose.HeadPitch);
+
+        if (!memo[3].Recall(pose.ArmL, default, out var upperL)) upperL = memo[3].Keep(pose.ArmL, default, Arc(-Vector3.UnitX, pose.ArmL));
+        if (!memo[4].Recall(pose.ArmR, default, out var upperR)) upperR = memo[4].Keep(pose.ArmR, default, Arc(Vector3.UnitX, pose.ArmR));
+        parts.ArmL.Transform.LocalRotation = upperL;
+        parts.ArmR.Transform.LocalRotation = upperR;
+        if (!memo[5].Recall(pose.ArmL, pose.ForeL, out turn)) turn = memo[5].Keep(pose.ArmL, pose.ForeL, Quaternion.Inverse(upperL) * Arc(-Vector3.UnitX, pose.ForeL));
+        parts.ForearmL.Transform.LocalRotation = turn;
+        if (!memo[6].Recall(pose.ArmR, pose.ForeR, out turn)) turn = memo[6].Keep(pose.ArmR, pose.ForeR, Quaternion.Inverse(upperR) * Arc(Vector3.UnitX, pose.ForeR));
+        parts.ForearmR.Transform.LocalRotation = turn;
+
+        parts.LegL.Transform.LocalRotation = PitchTurn(ref memo[7], -pose.LegL);
+        parts.LegR.Transform.LocalRotation = PitchTurn(ref memo[8], -pose.LegR);
+        parts.KneeL.Transform.LocalRotation = PitchTurn(ref memo[9], pose.KneeL);
+        parts.KneeR.Transform.LocalRotation = PitchTurn(ref memo[10], pose.KneeR);
+    }
+
+    private static Quaternion PitchTurn(ref TurnMemo memo, float degrees)
+    {
+        var key = new Vector3(degrees, 0f, 0f);
+        return memo.Recall(key, default, out var turn) ? turn : memo.Keep(key, default, Pitch(degrees));
     }
 
     /// <summary>Writes <paramref name="pose"/> into the bones of <paramref name="parts"/>, blended by <paramref name="weight"/> from the current bone pose.</summary>

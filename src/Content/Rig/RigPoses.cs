@@ -45,6 +45,27 @@ public static class RigPoses
     /// <summary>Standing, breathing gently; <paramref name="t"/> is the rig's clock.</summary>
     public static RigPose Idle(float t)
     {
+        // Characters made with the level share one clock, so most of a frame's rigs ask for the same breath.
+        ref var last = ref t_lastIdle;
+        if (last.Known && BitConverter.SingleToInt32Bits(last.Time) == BitConverter.SingleToInt32Bits(t)) return last.Pose;
+        last.Pose = IdleAt(t);
+        last.Time = t;
+        last.Known = true;
+        return last.Pose;
+    }
+
+    // Per thread, as worlds in tests may run side by side; the key is the time itself, so any world may share it.
+    [ThreadStatic] private static LastIdle t_lastIdle;
+
+    private struct LastIdle
+    {
+        public bool Known;
+        public float Time;
+        public RigPose Pose;
+    }
+
+    private static RigPose IdleAt(float t)
+    {
         var b = MathF.Sin(t * MathF.Tau * 0.4f);
         var upper = new Turn(9f + 2f * b);
         var fore = new Turn(7f + 2f * b);

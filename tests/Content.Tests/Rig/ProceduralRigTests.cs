@@ -187,6 +187,40 @@ public class ProceduralRigTests
         }
     }
 
+    [Theory]
+    [InlineData("Shooter", "Aiming")]
+    [InlineData("Teammate", "IsRunning")]
+    public void A_rig_pose_writes_the_bones_the_full_pose_would_whether_they_moved_or_not(string which, string parameter)
+    {
+        var (w, parts, animator) = Spawn(which);
+        using var _ = w;
+        var rig = parts.SceneObject.GetComponent<ProceduralRig>()!;
+        var bones = new[] { parts.Body, parts.Spine, parts.Head, parts.ArmL, parts.ArmR, parts.ForearmL, parts.ForearmR, parts.LegL, parts.LegR, parts.KneeL, parts.KneeR };
+        var written = new Quaternion[bones.Length];
+        for (var frame = 0; frame < 240; frame++)
+        {
+            // Standing, then the parameter on for long enough that the blend settles and values repeat.
+            if (frame == 20) animator.SetBool(parameter, true);
+            if (frame == 200) animator.SetTrigger("Jump");
+            w.Step();
+            for (var i = 0; i < bones.Length; i++) written[i] = bones[i].Transform.LocalRotation;
+            var bodyAt = parts.Body.Transform.LocalPosition;
+            ProceduralRig.ApplyPose(parts, rig.Compose(), 1f);
+            Assert.Equal(bodyAt, parts.Body.Transform.LocalPosition);
+            for (var i = 0; i < bones.Length; i++)
+            {
+                var expected = bones[i].Transform.LocalRotation;
+                Assert.True(SameBits(expected, written[i]), $"frame {frame} {bones[i].Name}: {expected} vs {written[i]}");
+            }
+        }
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     private sealed class ArmOverride : Behaviour
     {
         public SceneObject Bone = null!;
