@@ -18,9 +18,10 @@ public class PickupBase : Behaviour, IPoolReset
     public AnimationCurve m_MoveCurve = AnimationCurve.Constant(0);
     public DataStorage m_DataStorage = null!;
 
-    // Where the pickup waits while it sleeps, and the watch that holds it then.
-    internal float m_SleepDepth;
     private PickupWatch? _watch;
+
+    /// <summary>Where along the track the pickup waits while it sleeps.</summary>
+    internal float SleepDepth { get; private set; }
 
     protected override void Start()
     {
@@ -92,7 +93,7 @@ public class PickupBase : Behaviour, IPoolReset
         var z = Transform.Position.Z;
         if (PickupWatch.CollectorNear(player, z)) return;
         _watch = GameControl.Current.Pickups;
-        m_SleepDepth = z;
+        SleepDepth = z;
         _watch.Add(this);
         SleepUpdate();
     }

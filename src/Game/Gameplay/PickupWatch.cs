@@ -35,12 +35,12 @@ internal sealed class PickupWatch
 
     public void Add(PickupBase pickup)
     {
-        _asleep.Insert(UpperBound(pickup.m_SleepDepth), pickup);
+        _asleep.Insert(UpperBound(pickup.SleepDepth), pickup);
     }
 
     public void Remove(PickupBase pickup)
     {
-        for (var i = LowerBound(pickup.m_SleepDepth); i < _asleep.Count && _asleep[i].m_SleepDepth <= pickup.m_SleepDepth; i++)
+        for (var i = LowerBound(pickup.SleepDepth); i < _asleep.Count && _asleep[i].SleepDepth <= pickup.SleepDepth; i++)
         {
             if (_asleep[i] != pickup) continue;
             _asleep.RemoveAt(i);
@@ -68,14 +68,8 @@ internal sealed class PickupWatch
         if (_asleep.Count == 0) return;
         var first = LowerBound(z - WakeDepth);
         var end = first;
-        while (end < _asleep.Count && _asleep[end].m_SleepDepth <= z + WakeDepth) _asleep[end++].WakeFromWatch();
+        while (end < _asleep.Count && _asleep[end].SleepDepth <= z + WakeDepth) _asleep[end++].WakeFromWatch();
         if (end > first) _asleep.RemoveRange(first, end - first);
-    }
-
-    public void Clear()
-    {
-        for (var i = 0; i < _asleep.Count; i++) _asleep[i].WakeFromWatch();
-        _asleep.Clear();
     }
 
     private int LowerBound(float z)
@@ -84,7 +78,7 @@ internal sealed class PickupWatch
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;
-            if (_asleep[mid].m_SleepDepth < z) lo = mid + 1;
+            if (_asleep[mid].SleepDepth < z) lo = mid + 1;
             else hi = mid;
         }
         return lo;
@@ -96,7 +90,7 @@ internal sealed class PickupWatch
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;
-            if (_asleep[mid].m_SleepDepth <= z) lo = mid + 1;
+            if (_asleep[mid].SleepDepth <= z) lo = mid + 1;
             else hi = mid;
         }
         return lo;
