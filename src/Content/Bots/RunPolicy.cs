@@ -80,16 +80,9 @@ internal sealed class RunPolicy
         public float MinX, MaxX, MinZ, MaxZ;
     }
 
-    private struct BlockTerms
-    {
-        public float MinX, MaxX, MinZ, NearMin, NearMax, Falloff, NearTerm;
-        public bool Crossable, Ahead;
-    }
-
     private readonly Autopilot _pilot;
-    private readonly bool _nearCostFixed;
-    private readonly bool _weighsLeaving;
-    private BlockTerms[] _terms = new BlockTerms[64];
+    private readonly LaneSweep _sweep;
+    private LaneSweep.Block[] _terms = new LaneSweep.Block[64];
     private float[] _goodieX = new float[256];
     // Sized up front (the caches to their caps): an autopilot starts in each level, and growing these mid-run is
     // the only garbage a headless run would make.
@@ -109,8 +102,7 @@ internal sealed class RunPolicy
     public RunPolicy(Autopilot pilot)
     {
         _pilot = pilot;
-        _nearCostFixed = KeepsBaseCost(pilot, nameof(Autopilot.NearCost));
-        _weighsLeaving = !KeepsBaseCost(pilot, nameof(Autopilot.LeavingCost));
+        _sweep = new LaneSweep(pilot);
     }
 
     public AutopilotPolicy Kind { get; set; } = AutopilotPolicy.Good;
@@ -160,79 +152,20 @@ internal sealed class RunPolicy
 
     private float BestLane(Vector3 p, float forwardSpeed, float sideSpeed)
     {
-        var bestX = p.X;
-        var bestCost = float.MaxValue;
         var margin = _pilot.Margin;
         var reaction = _pilot.ReactionAllowance;
         var blocks = PrepareBlocks(p, margin);
-        var goodies = PrepareGoodies();
-        var passed = 0;
-        var reachedTo = 0;
-        var lanes = (int)MathF.Round(2f * TrackHalfWidth / LaneSpacing);
-        for (var i = 0; i <= lanes; i++)
-        {
-            var x = -TrackHalfWidth + i * LaneSpacing;
-            var cost = MathF.Abs(x - p.X) * TravelCost + MathF.Abs(x) * OffCentreCost;
-            // While sliding across to x the runner keeps going forward: whatever stands beside that path is hit.
-            var lo = MathF.Min(x, p.X);
-            var hi = MathF.Max(x, p.X);
-            var zReached = p.Z + forwardSpeed * ((hi - lo) / sideSpeed + reaction) + CrossingLead;
-            for (var k = 0; k < blocks.Length; k++)
-            {
-                ref readonly var b = ref blocks[k];
-                if (x >= b.MinX && x <= b.MaxX)
-                {
-                    cost += (InsideBlockCost + InsideDepthCost * MathF.Min(x - b.MinX, b.MaxX - x)) / b.Falloff;
-                }
-                else
-                {
-                    if (x > b.NearMin && x < b.NearMax)
-                    {
-                        // A margin around the span: better to keep off its edge, never worth a coin.
-                        cost += _nearCostFixed ? b.NearTerm : _pilot.NearCost(MathF.Min(MathF.Abs(x - b.MinX), MathF.Abs(x - b.MaxX))) / b.Falloff;
-                    }
-                    // Crossing a span on the way, to its far edge too; leaving one the runner already stands in
-                    // is no crossing.
-                    if (b.Crossable && hi >= b.MinX && lo <= b.MaxX && b.MinZ < zReached) cost += CrossingCost;
-                }
-                // The autopilot's own leaving cost is nothing, and adding nothing changes no sum.
-                if (_weighsLeaving && b.Ahead) cost += _pilot.LeavingCost(p.X, x, b.MinX, b.MaxX, b.MinZ - p.Z, forwardSpeed, sideSpeed);
-            }
-            // Every pickup on the lane takes the same amount off, so only how many there are matters. The
-            // pickups' x are sorted and the lanes go left to right, so those within reach are a window that only
-            // moves right: below it gx - x is at most -reach, above it at least reach.
-            while (reachedTo < goodies.Length && goodies[reachedTo] - x < PickupReach) reachedTo++;
-            while (passed < reachedTo && !(goodies[passed] - x > -PickupReach)) passed++;
-            for (var k = passed; k < reachedTo; k++) cost -= PickupReward;
-            if (cost < bestCost)
-            {
-                bestCost = cost;
-                bestX = x;
-            }
-        }
-        return bestX;
+        return _sweep.Cheapest(p, forwardSpeed, sideSpeed, reaction, blocks, PrepareGoodies());
     }
 
     // What each block adds to a lane's cost that does not depend on the lane, worked out once per plan.
-    private ReadOnlySpan<BlockTerms> PrepareBlocks(Vector3 p, float margin)
+    private ReadOnlySpan<LaneSweep.Block> PrepareBlocks(Vector3 p, float margin)
     {
         if (_terms.Length < _blocks.Count) Array.Resize(ref _terms, _blocks.Count * 2);
         for (var k = 0; k < _blocks.Count; k++)
         {
             var b = _blocks[k];
-            var falloff = 1f + MathF.Max(0f, b.MinZ - p.Z);
-            _terms[k] = new BlockTerms
-            {
-                MinX = b.MinX,
-                MaxX = b.MaxX,
-                MinZ = b.MinZ,
-                NearMin = b.MinX - margin,
-                NearMax = b.MaxX + margin,
-                Falloff = falloff,
-                NearTerm = _nearCostFixed ? DefaultNearCost / falloff : 0f,
-                Crossable = (p.X < b.MinX || p.X > b.MaxX) && b.MaxZ > p.Z,
-                Ahead = b.MinZ > p.Z,
-            };
+            _terms[k] = LaneSweep.Block.Of(b.MinX, b.MaxX, b.MinZ, b.MaxZ, p, margin, _sweep.NearCostFixed);
         }
         return _terms.AsSpan(0, _blocks.Count);
     }
@@ -252,13 +185,6 @@ internal sealed class RunPolicy
             _goodieX[j] = gx;
         }
         return _goodieX.AsSpan(0, n);
-    }
-
-    // Whether the pilot keeps the autopilot's own edge and leaving costs (a flat price, and nothing).
-    private static bool KeepsBaseCost(Autopilot pilot, string method)
-    {
-        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
-        return pilot.GetType().GetMethod(method, flags)?.DeclaringType == typeof(Autopilot);
     }
 
     private void CollectAhead(Vector3 p, bool dash)
