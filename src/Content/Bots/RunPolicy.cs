@@ -80,6 +80,23 @@ internal sealed class RunPolicy
         public float MinX, MaxX, MinZ, MaxZ;
     }
 
+    private enum SeenKind : byte
+    {
+        Other,
+        Block,
+        Goodie,
+    }
+
+    private struct Seen
+    {
+        public Collider? Collider;
+        public string? Tag;
+        public SeenKind Kind;
+        // A block's hammer arc, once looked up (null for a block that stands still).
+        public bool ArcKnown;
+        public ArcSpan? Arc;
+    }
+
     private readonly Autopilot _pilot;
     private readonly LaneSweep _sweep;
     private LaneSweep.Block[] _terms = new LaneSweep.Block[64];
@@ -90,9 +107,13 @@ internal sealed class RunPolicy
     // Swinging hammers: the span of x their arc reaches while low enough to hit, for the normal and the dash
     // radius; static blocks map to null.
     private readonly Dictionary<Collider, ArcSpan?> _arcs = new(ArcCacheCap + 1);
-    private readonly List<Collider> _goodies = new(64);
+    // The x of the pickups, teammates and enemies ahead, as found.
+    private readonly List<float> _goodies = new(64);
     // Whether a collider belongs to a pickup, remembered so the hierarchy is not walked for it every frame.
     private readonly Dictionary<Collider, bool> _isPickup = new(PickupCacheCap + 1);
+    // What each registered collider was found to be, by its place in the registry, so the lookups above are made
+    // again only for a collider new at its place or given another tag (and for all once those caches are emptied).
+    private Seen[] _seen = new Seen[256];
     private readonly List<Enemy> _finals = new(32);
     // The final enemies are collected once per shooting phase instead of walking the level hierarchy every frame.
     private SceneObject? _finalsRoot;
@@ -177,8 +198,7 @@ internal sealed class RunPolicy
         var n = 0;
         for (var k = 0; k < _goodies.Count; k++)
         {
-            var g = _goodies[k];
-            var gx = (g.BoundsMin.X + g.BoundsMax.X) * 0.5f;
+            var gx = _goodies[k];
             if (float.IsNaN(gx)) continue;
             var j = n++;
             for (; j > 0 && _goodieX[j - 1] > gx; j--) _goodieX[j] = _goodieX[j - 1];
@@ -193,9 +213,18 @@ internal sealed class RunPolicy
         _goodies.Clear();
         var radius = dash ? AdrenalineRadius : ContactRadius;
         // Hammers of levels left behind are forgotten now and then.
-        if (_arcs.Count > ArcCacheCap) _arcs.Clear();
-        if (_isPickup.Count > PickupCacheCap) _isPickup.Clear();
+        if (_arcs.Count > ArcCacheCap)
+        {
+            _arcs.Clear();
+            ForgetSeen();
+        }
+        if (_isPickup.Count > PickupCacheCap)
+        {
+            _isPickup.Clear();
+            ForgetSeen();
+        }
         var all = _pilot.World!.Physics.Colliders;
+        if (_seen.Length < all.Count) Array.Resize(ref _seen, all.Count * 2);
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
@@ -204,16 +233,24 @@ internal sealed class RunPolicy
             var max = c.BoundsMax;
             if (max.Z < p.Z - radius || min.Z > p.Z + LookAhead) continue;
             if (!_pilot.Sees(c)) continue;
-            switch (c.SceneObject.Tag)
+            ref var seen = ref _seen[i];
+            var tag = c.SceneObject.Tag;
+            if (seen.Collider != c || !ReferenceEquals(seen.Tag, tag)) seen = Classify(c, tag);
+            switch (seen.Kind)
             {
-                case "Block":
+                case SeenKind.Block:
                     if (c.IsTrigger) break;
-                    if (!_arcs.TryGetValue(c, out var arc))
+                    if (!seen.ArcKnown)
                     {
-                        arc = ArcSpan.Of(c, p.Y, ContactRadius, AdrenalineRadius);
-                        _arcs[c] = arc;
+                        if (!_arcs.TryGetValue(c, out var found))
+                        {
+                            found = ArcSpan.Of(c, p.Y, ContactRadius, AdrenalineRadius);
+                            _arcs[c] = found;
+                        }
+                        seen.Arc = found;
+                        seen.ArcKnown = true;
                     }
-                    if (arc is { } a)
+                    if (seen.Arc is { } a)
                     {
                         // A hammer is kept clear of over its whole low sweep, wherever it is this frame.
                         _blocks.Add(new Obstacle { MinX = dash ? a.DashMin : a.Min, MaxX = dash ? a.DashMax : a.Max, MinZ = min.Z - radius, MaxZ = max.Z + radius });
@@ -224,21 +261,39 @@ internal sealed class RunPolicy
                         _blocks.Add(new Obstacle { MinX = min.X - radius, MaxX = max.X + radius, MinZ = min.Z - radius, MaxZ = max.Z + radius });
                     }
                     break;
-                case "NPC":
-                case "Enemy":
-                    _goodies.Add(c);
-                    break;
-                default:
-                    if (!_isPickup.TryGetValue(c, out var pickup))
-                    {
-                        pickup = c.GetComponentInParent<PickupBase>() != null;
-                        _isPickup[c] = pickup;
-                    }
-                    if (pickup) _goodies.Add(c);
+                case SeenKind.Goodie:
+                    _goodies.Add((min.X + max.X) * 0.5f);
                     break;
             }
         }
     }
+
+    // What a collider's tag makes it; a pickup is known by a pickup above it.
+    private Seen Classify(Collider c, string tag)
+    {
+        var seen = new Seen { Collider = c, Tag = tag };
+        switch (tag)
+        {
+            case "Block":
+                seen.Kind = SeenKind.Block;
+                break;
+            case "NPC":
+            case "Enemy":
+                seen.Kind = SeenKind.Goodie;
+                break;
+            default:
+                if (!_isPickup.TryGetValue(c, out var pickup))
+                {
+                    pickup = c.GetComponentInParent<PickupBase>() != null;
+                    _isPickup[c] = pickup;
+                }
+                seen.Kind = pickup ? SeenKind.Goodie : SeenKind.Other;
+                break;
+        }
+        return seen;
+    }
+
+    private void ForgetSeen() => Array.Clear(_seen);
 
     /// <summary>The steering, -1…1, that turns the shield toward the aim the pilot picks (0 with none).</summary>
     public float AimSteer()
