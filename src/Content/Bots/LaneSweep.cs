@@ -41,6 +41,11 @@ internal sealed class LaneSweep
     private readonly Autopilot _pilot;
     private readonly bool _weighsLeaving;
     private readonly float[] _costs = new float[LaneX.Length];
+    // The last search made with no block ahead: the runner's x (NaN for none), the pickups' x and the lane chosen.
+    private float _clearX = float.NaN;
+    private readonly float[] _clearGoodies = new float[64];
+    private int _clearGoodieCount;
+    private float _clearChoice;
 
     public LaneSweep(Autopilot pilot)
     {
@@ -57,10 +62,24 @@ internal sealed class LaneSweep
     /// no lane's cost is a number.
     /// </summary>
     /// <param name="goodies">The x of each pickup, teammate or enemy ahead, sorted, none of them NaN.</param>
-    public float Cheapest(Vector3 p, float forwardSpeed, float sideSpeed, float reaction, ReadOnlySpan<Block> blocks, ReadOnlySpan<float> goodies) =>
-        NearCostFixed && !_weighsLeaving
+    public float Cheapest(Vector3 p, float forwardSpeed, float sideSpeed, float reaction, ReadOnlySpan<Block> blocks, ReadOnlySpan<float> goodies)
+    {
+        // With no block ahead a lane's cost reads only the runner's x and the pickups' x: the same as last time
+        // (the runner holding its lane past the same coins), the same lane.
+        if (blocks.Length == 0 && _clearX == p.X && goodies.SequenceEqual(_clearGoodies.AsSpan(0, _clearGoodieCount))) return _clearChoice;
+        var x = NearCostFixed && !_weighsLeaving
             ? AllAtOnce(p, forwardSpeed, sideSpeed, reaction, blocks, goodies)
             : OneAtATime(p, forwardSpeed, sideSpeed, reaction, blocks, goodies);
+        _clearX = float.NaN;
+        if (blocks.Length == 0 && goodies.Length <= _clearGoodies.Length)
+        {
+            _clearX = p.X;
+            goodies.CopyTo(_clearGoodies);
+            _clearGoodieCount = goodies.Length;
+            _clearChoice = x;
+        }
+        return x;
+    }
 
     /// <summary>Lane after lane, asking the pilot its edge and leaving costs.</summary>
     internal float OneAtATime(Vector3 p, float forwardSpeed, float sideSpeed, float reaction, ReadOnlySpan<Block> blocks, ReadOnlySpan<float> goodies)

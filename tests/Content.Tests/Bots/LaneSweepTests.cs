@@ -6,9 +6,10 @@ namespace Ostrel.Quillamo.Content.Tests.Bots;
 
 public class LaneSweepTests
 {
-    // The autopilot's lanes are weighed a vector at a time and the other pilots' lane after lane: both must pick the
-    // same lane, to the bit, or the autopilot's runs (and the bench's frame counts) move. Edges are put on lanes, a
-    // float either side of them and at a pickup's reach, where a different rounding or comparison would show.
+    // The autopilot's lanes are weighed a vector at a time and the other pilots' lane after lane, and a search with
+    // no block ahead is remembered: all must pick the same lane, to the bit, or the autopilot's runs (and the
+    // bench's frame counts) move. Edges are put on lanes, a float either side of them and at a pickup's reach,
+    // where a different rounding or comparison would show.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -20,13 +21,17 @@ public class LaneSweepTests
         var blocks = new LaneSweep.Block[8];
         var goodies = new float[8];
         var chosen = new System.Collections.Generic.HashSet<float>();
+        var p = Vector3.Zero;
+        var goodieCount = 0;
         for (var round = 0; round < 5000; round++)
         {
-            var p = new Vector3(Near(random, Uniform(random, -3.8f, 3.8f)), 0f, Uniform(random, 0f, 300f));
+            // Now and then the runner holds its x past the same pickups, as it does for many frames of a run.
+            var again = round > 0 && random.Next(3) == 0;
+            p = new Vector3(again ? p.X : Near(random, Uniform(random, -3.8f, 3.8f)), 0f, Uniform(random, 0f, 300f));
             var forward = Uniform(random, 3f, 20f);
             var side = Uniform(random, 1f, 10f);
             var reaction = random.Next(3) == 0 ? Uniform(random, 0f, 0.8f) : 0f;
-            var blockCount = random.Next(blocks.Length + 1);
+            var blockCount = random.Next(2) == 0 ? 0 : random.Next(blocks.Length + 1);
             for (var k = 0; k < blockCount; k++)
             {
                 var minX = Near(random, Uniform(random, -4.5f, 4f));
@@ -34,18 +39,23 @@ public class LaneSweepTests
                 var minZ = p.Z + Uniform(random, -2f, 14f);
                 blocks[k] = LaneSweep.Block.Of(minX, maxX, minZ, minZ + Uniform(random, 0f, 3f), p, RunPolicy.DefaultMargin, nearCostFixed: true);
             }
-            var goodieCount = random.Next(goodies.Length + 1);
-            for (var k = 0; k < goodieCount; k++)
+            if (!again || random.Next(4) == 0)
             {
-                var reach = random.Next(2) == 0 ? RunPolicy.PickupReach : -RunPolicy.PickupReach;
-                goodies[k] = random.Next(3) == 0 ? Near(random, Lane(random) + reach) : Uniform(random, -4f, 4f);
+                goodieCount = random.Next(goodies.Length + 1);
+                for (var k = 0; k < goodieCount; k++)
+                {
+                    var reach = random.Next(2) == 0 ? RunPolicy.PickupReach : -RunPolicy.PickupReach;
+                    goodies[k] = random.Next(3) == 0 ? Near(random, Lane(random) + reach) : Uniform(random, -4f, 4f);
+                }
+                Array.Sort(goodies, 0, goodieCount);
             }
-            Array.Sort(goodies, 0, goodieCount);
 
             var one = sweep.OneAtATime(p, forward, side, reaction, blocks.AsSpan(0, blockCount), goodies.AsSpan(0, goodieCount));
             var all = sweep.AllAtOnce(p, forward, side, reaction, blocks.AsSpan(0, blockCount), goodies.AsSpan(0, goodieCount));
-            Assert.True(BitConverter.SingleToInt32Bits(one) == BitConverter.SingleToInt32Bits(all),
-                $"round {round}: lane after lane chose {one:R}, the vector sweep {all:R} (runner at {p.X:R}, {blockCount} blocks, {goodieCount} pickups)");
+            // What the pilot is given, a search remembered from an earlier round included.
+            var given = sweep.Cheapest(p, forward, side, reaction, blocks.AsSpan(0, blockCount), goodies.AsSpan(0, goodieCount));
+            Assert.True(BitConverter.SingleToInt32Bits(one) == BitConverter.SingleToInt32Bits(all) && BitConverter.SingleToInt32Bits(one) == BitConverter.SingleToInt32Bits(given),
+                $"round {round}: lane after lane chose {one:R}, the vector sweep {all:R}, the pilot was given {given:R} (runner at {p.X:R}, {blockCount} blocks, {goodieCount} pickups)");
             chosen.Add(one);
         }
         // Scenes varied enough that the choice does.
