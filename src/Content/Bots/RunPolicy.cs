@@ -225,14 +225,16 @@ internal sealed class RunPolicy
         }
         var all = _pilot.World!.Physics.Colliders;
         if (_seen.Length < all.Count) Array.Resize(ref _seen, all.Count * 2);
+        var behind = p.Z - radius;
+        var ahead = p.Z + LookAhead;
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            if (!c.IsActiveAndEnabled) continue;
+            // Most are out of reach along the track: only their z is read for them.
+            if (!c.IsActiveAndEnabled || c.BoundsMax.Z < behind || c.BoundsMin.Z > ahead) continue;
+            if (!_pilot.Sees(c)) continue;
             var min = c.BoundsMin;
             var max = c.BoundsMax;
-            if (max.Z < p.Z - radius || min.Z > p.Z + LookAhead) continue;
-            if (!_pilot.Sees(c)) continue;
             ref var seen = ref _seen[i];
             var tag = c.SceneObject.Tag;
             if (seen.Collider != c || !ReferenceEquals(seen.Tag, tag)) seen = Classify(c, tag);
