@@ -27,7 +27,9 @@ public class LaneSweepTests
         {
             // Now and then the runner holds its x past the same pickups, as it does for many frames of a run.
             var again = round > 0 && random.Next(3) == 0;
-            p = new Vector3(again ? p.X : Near(random, Uniform(random, -3.8f, 3.8f)), 0f, Uniform(random, 0f, 300f));
+            // A runner whose x is not a number has no lane cheaper than any other: it keeps its x.
+            var x = random.Next(100) == 0 ? float.NaN : Near(random, Uniform(random, -3.8f, 3.8f));
+            p = new Vector3(again ? p.X : x, 0f, Uniform(random, 0f, 300f));
             var forward = Uniform(random, 3f, 20f);
             var side = Uniform(random, 1f, 10f);
             var reaction = random.Next(3) == 0 ? Uniform(random, 0f, 0.8f) : 0f;
