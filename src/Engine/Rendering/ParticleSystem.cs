@@ -77,6 +77,7 @@ public sealed class ParticleSystem : Behaviour, IPoolReset
     public void Play()
     {
         IsPlaying = true;
+        WakeUpdate();
         _time = 0f;
         _emitDebt = 0f;
         _nextBurst = 0;
@@ -123,6 +124,7 @@ public sealed class ParticleSystem : Behaviour, IPoolReset
                     pos = dir * ShapeRadius * rng.Value;
                     break;
             }
+            if (Count == 0) WakeUpdate();
             ref var p = ref _particles[Count++];
             p.Position = origin + pos;
             p.Velocity = dir * rng.Range(StartSpeed.X, StartSpeed.Y);
@@ -160,8 +162,13 @@ public sealed class ParticleSystem : Behaviour, IPoolReset
 
     protected override void Update()
     {
-        // Stopped and empty: nothing to move or time in either mode (most effects on characters wait like this).
-        if (!IsPlaying && Count == 0) return;
+        // Stopped and empty: nothing to move or time in either mode (most effects on characters wait like this),
+        // so it sleeps until a play or an emission gives it something.
+        if (!IsPlaying && Count == 0)
+        {
+            SleepUpdate();
+            return;
+        }
         if (World!.PresentationSkipped) AdvanceClock(Time.DeltaTime);
         else Simulate(Time.DeltaTime);
     }

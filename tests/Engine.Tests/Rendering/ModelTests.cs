@@ -23,6 +23,24 @@ public class ModelTests
         w.StepSeconds(0.6f);
         Assert.Equal(0, ps.Count);
         Assert.False(ps.IsAlive);
+
+        // Spent, it waits without updates until played again, and then moves its particles as before.
+        w.Step();
+        Assert.True(ps.IsUpdateAsleep);
+        ps.Play();
+        Assert.False(ps.IsUpdateAsleep);
+        var born = ps.Particles[0].Position;
+        w.Step();
+        Assert.NotEqual(born, ps.Particles[0].Position);
+        w.StepSeconds(0.6f);
+        Assert.Equal(0, ps.Count);
+
+        // An emission into a sleeping system wakes it too.
+        w.Step();
+        ps.Emit(3);
+        w.Step();
+        Assert.Equal(3, ps.Count);
+        Assert.True(ps.Particles[0].Age > 0f);
     }
 
     [Fact]
