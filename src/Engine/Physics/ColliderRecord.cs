@@ -28,6 +28,9 @@ internal struct ColliderRecord
     public int IndexedVersion;
     public bool ShapeDirty;
 
+    /// <summary>The box changed since the grid last filed the collider (its cells hold a copy of the old one).</summary>
+    public bool GridStale;
+
     /// <summary>On its world's list of moving colliders that may be stale.</summary>
     public bool StaleNoted;
 

@@ -265,7 +265,7 @@ public sealed partial class PhysicsWorld
             c.Record.StaleNoted = false;
             if (c.Record.Owner != this || c.Record.MovingIndex < 0 || !IsStale(c)) continue;
             Refresh(c);
-            _grid.Update(c);
+            Refile(c);
         }
         _stale.Clear();
     }
@@ -313,7 +313,7 @@ public sealed partial class PhysicsWorld
             if (IsStale(c))
             {
                 Refresh(c);
-                _grid.Update(c);
+                Refile(c);
                 c.Record.StillSteps = 0;
                 AddMoving(c);
             }
@@ -359,13 +359,20 @@ public sealed partial class PhysicsWorld
     {
         ref var r = ref c.Record;
         var shape = c.BuildShape(c.Transform);
-        // A sphere that only turned (a spinning pickup) covers the same ground: its pairs need no new test.
-        var sameGround = r.Owner != null && r.Shape.Kind == ShapeKind.Sphere && shape.Kind == ShapeKind.Sphere
-            && r.Shape.Center == shape.Center && r.Shape.Radius == shape.Radius;
+        // A shape that only turned about itself (a spinning pickup, an upright character turning) covers the same
+        // ground: its pairs need no new test.
+        var sameGround = r.Owner != null && WorldShape.SameGround(r.Shape, shape);
+        if (!WorldShape.SameBits(r.Shape.Min, shape.Min) || !WorldShape.SameBits(r.Shape.Max, shape.Max)) r.GridStale = true;
         r.Shape = shape;
         r.IndexedVersion = c.Transform.Version;
         r.ShapeDirty = false;
         if (!sameGround) r.ShapeStamp++;
+    }
+
+    // The grid's cells keep a copy of each box: one that kept its box to the bit needs no re-filing.
+    private void Refile(Collider c)
+    {
+        if (c.Record.GridStale || !c.Record.Cells.Indexed) _grid.Update(c);
     }
 
     internal static bool IsStale(Collider c) => c.Record.ShapeDirty || c.Record.IndexedVersion != c.Transform.Version;
