@@ -31,6 +31,9 @@ internal struct ColliderRecord
     /// <summary>The box changed since the grid last filed the collider (its cells hold a copy of the old one).</summary>
     public bool GridStale;
 
+    /// <summary>A trigger whose box changed since its world last sorted the trigger run.</summary>
+    public bool RunMoved;
+
     /// <summary>On its world's list of moving colliders that may be stale.</summary>
     public bool StaleNoted;
 

@@ -109,6 +109,8 @@ public sealed partial class PhysicsWorld
         _triggerRunCount = 0;
         _wideTriggers.Clear();
         _triggerRunRegistry = -1;
+        _triggerRunBuilt = -1;
+        ForgetTriggersMoved();
         Array.Clear(_sweep, 0, _sweepCount);
         _sweepCount = 0;
         _sweepLong.Clear();
@@ -362,7 +364,11 @@ public sealed partial class PhysicsWorld
         // A shape that only turned about itself (a spinning pickup, an upright character turning) covers the same
         // ground: its pairs need no new test.
         var sameGround = r.Owner != null && WorldShape.SameGround(r.Shape, shape);
-        if (!WorldShape.SameBits(r.Shape.Min, shape.Min) || !WorldShape.SameBits(r.Shape.Max, shape.Max)) r.GridStale = true;
+        if (!WorldShape.SameBits(r.Shape.Min, shape.Min) || !WorldShape.SameBits(r.Shape.Max, shape.Max))
+        {
+            r.GridStale = true;
+            if (r.TriggerIndex >= 0) r.Owner?.NoteTriggerMoved(c);
+        }
         r.Shape = shape;
         r.IndexedVersion = c.Transform.Version;
         r.ShapeDirty = false;
