@@ -39,6 +39,9 @@ public sealed partial class PhysicsWorld
     // Moving colliders that may be stale since the last flush: those whose transform moved, whose shape changed or
     // that joined the moving list. A query brings only these up to date.
     private readonly List<Collider> _stale = new(64);
+    // One bit per registry slot the next scan must look at: every collider on the moving list, and any other whose
+    // transform moved since. The scan walks these in registry order instead of every collider.
+    private ulong[] _scanBits = new ulong[2];
 
     public PhysicsWorld(World world)
     {
@@ -99,6 +102,7 @@ public sealed partial class PhysicsWorld
         for (var i = bodies.Count - 1; i >= 0; i--) RemoveBody(bodies[i]);
         _grid.Clear();
         _moving.Clear();
+        Array.Clear(_scanBits);
         ForgetStale();
         _triggers.Clear();
         _pairStates.Clear();
@@ -128,6 +132,7 @@ public sealed partial class PhysicsWorld
         c.Transform.AddCollider(c);
         _registryVersion++;
         _colliders.Add(c);
+        if (_scanBits.Length * 64 < _colliders.Count) Array.Resize(ref _scanBits, _scanBits.Length * 2);
         Refresh(c);
         _grid.Update(c);
         c.Record.StepCentre = c.Record.Shape.Center;
@@ -147,6 +152,11 @@ public sealed partial class PhysicsWorld
     {
         if (c.Record.Owner != this) return;
         _registryVersion++;
+        // The registry moves its last member into the gap; its scan bit goes with it.
+        var last = _colliders.Count - 1;
+        if (ScanBit(last)) MarkScan(c.Record.RegistryIndex);
+        else _scanBits[c.Record.RegistryIndex >> 6] &= ~(1UL << c.Record.RegistryIndex);
+        _scanBits[last >> 6] &= ~(1UL << last);
         _colliders.Remove(c);
         c.Record.SweepIndex = -1;
         // Its pairs in the overlap set end at the next pass.
@@ -275,10 +285,20 @@ public sealed partial class PhysicsWorld
     /// <summary>The collider's transform moved: a query brings it up to date if it is on the moving list then.</summary>
     internal void NoteStale(Collider c)
     {
-        if (c.Record.StaleNoted || c.Record.MovingIndex < 0) return;
+        if (c.Record.MovingIndex < 0)
+        {
+            // Not on the moving list: only the next scan notices it moved.
+            if (c.Record.RegistryIndex >= 0) MarkScan(c.Record.RegistryIndex);
+            return;
+        }
+        if (c.Record.StaleNoted) return;
         c.Record.StaleNoted = true;
         _stale.Add(c);
     }
+
+    private void MarkScan(int registryIndex) => _scanBits[registryIndex >> 6] |= 1UL << registryIndex;
+
+    private bool ScanBit(int registryIndex) => (_scanBits[registryIndex >> 6] & (1UL << registryIndex)) != 0;
 
     private void ForgetStale()
     {
@@ -309,19 +329,28 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void ScanColliders()
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        // Only the colliders with their bit set can be stale or on the moving list; the rest would be passed over.
+        var words = (_colliders.Count + 63) >> 6;
+        for (var w = 0; w < words; w++)
         {
-            var c = _colliders[i];
-            if (IsStale(c))
+            var bits = _scanBits[w];
+            while (bits != 0)
             {
-                Refresh(c);
-                Refile(c);
-                c.Record.StillSteps = 0;
-                AddMoving(c);
-            }
-            else if (c.Record.MovingIndex >= 0 && c.AttachedRigidBody == null && ++c.Record.StillSteps >= StillStepsBeforeStatic)
-            {
-                RemoveMoving(c);
+                var bit = System.Numerics.BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                var c = _colliders[(w << 6) | bit];
+                if (IsStale(c))
+                {
+                    Refresh(c);
+                    Refile(c);
+                    c.Record.StillSteps = 0;
+                    AddMoving(c);
+                }
+                else if (c.Record.MovingIndex >= 0 && c.AttachedRigidBody == null && ++c.Record.StillSteps >= StillStepsBeforeStatic)
+                {
+                    RemoveMoving(c);
+                }
+                if (c.Record.MovingIndex < 0) _scanBits[w] &= ~(1UL << bit);
             }
         }
         // Every collider is up to date now.
@@ -344,6 +373,7 @@ public sealed partial class PhysicsWorld
     private void AddMoving(Collider c)
     {
         _moving.Add(c);
+        MarkScan(c.Record.RegistryIndex);
         NoteStale(c);
     }
 
