@@ -22,6 +22,7 @@ internal struct ColliderRecord
     public int TriggerIndex;
     public int SweepIndex;
     public bool SweepLong;
+    public int SweepLongIndex;
 
     /// <summary>The world shape with the transform version it was built for; dirty when a shape parameter changed.</summary>
     public WorldShape Shape;

@@ -373,6 +373,13 @@ public sealed partial class PhysicsWorld
 
     private bool _sweepSorted;
 
+    /// <summary>A long collider's box changed: its packed copy follows at once.</summary>
+    private void NoteLongMoved(Collider c)
+    {
+        _longMin[c.Record.SweepLongIndex] = c.Record.Shape.Min;
+        _longMax[c.Record.SweepLongIndex] = c.Record.Shape.Max;
+    }
+
     // Brings the run's keys up to date (every pass, cheap); SortSweep orders it only when a trigger's window is read.
     private void UpdateSweepKeys()
     {
@@ -400,6 +407,7 @@ public sealed partial class PhysicsWorld
                 if (length > LongAlongZ)
                 {
                     c.Record.SweepLong = true;
+                    c.Record.SweepLongIndex = _sweepLong.Count;
                     _sweepLong.Add(c);
                 }
                 else
@@ -409,6 +417,16 @@ public sealed partial class PhysicsWorld
             }
             _sweepMaxLength = longest;
             _sweepRegistry = _registryVersion;
+            if (_longMin.Length < _sweepLong.Count)
+            {
+                _longMin = new Vector3[Math.Max(_sweepLong.Count, _longMin.Length * 2)];
+                _longMax = new Vector3[_longMin.Length];
+            }
+            for (var i = 0; i < _sweepLong.Count; i++)
+            {
+                _longMin[i] = _sweepLong[i].Record.Shape.Min;
+                _longMax[i] = _sweepLong[i].Record.Shape.Max;
+            }
         }
         else
         {
@@ -423,16 +441,6 @@ public sealed partial class PhysicsWorld
                 if (!c.Record.SweepLong && !c.Record.Cells.Large) longest = MathF.Max(longest, c.Record.Shape.Max.Z - c.Record.Shape.Min.Z);
             }
             _sweepMaxLength = longest;
-        }
-        if (_longMin.Length < _sweepLong.Count)
-        {
-            _longMin = new Vector3[Math.Max(_sweepLong.Count, _longMin.Length * 2)];
-            _longMax = new Vector3[_longMin.Length];
-        }
-        for (var i = 0; i < _sweepLong.Count; i++)
-        {
-            _longMin[i] = _sweepLong[i].Record.Shape.Min;
-            _longMax[i] = _sweepLong[i].Record.Shape.Max;
         }
         _sweepSorted = false;
     }

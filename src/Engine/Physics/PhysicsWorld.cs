@@ -159,6 +159,7 @@ public sealed partial class PhysicsWorld
         _scanBits[last >> 6] &= ~(1UL << last);
         _colliders.Remove(c);
         c.Record.SweepIndex = -1;
+        c.Record.SweepLong = false;
         // Its pairs in the overlap set end at the next pass.
         MarkForRetest(c);
         RemoveMoving(c);
@@ -394,12 +395,14 @@ public sealed partial class PhysicsWorld
         // A shape that only turned about itself (a spinning pickup, an upright character turning) covers the same
         // ground: its pairs need no new test.
         var sameGround = r.Owner != null && WorldShape.SameGround(r.Shape, shape);
-        if (!WorldShape.SameBits(r.Shape.Min, shape.Min) || !WorldShape.SameBits(r.Shape.Max, shape.Max))
+        var boxMoved = !WorldShape.SameBits(r.Shape.Min, shape.Min) || !WorldShape.SameBits(r.Shape.Max, shape.Max);
+        r.Shape = shape;
+        if (boxMoved)
         {
             r.GridStale = true;
             if (r.TriggerIndex >= 0) r.Owner?.NoteTriggerMoved(c);
+            if (r.SweepLong) r.Owner?.NoteLongMoved(c);
         }
-        r.Shape = shape;
         r.IndexedVersion = c.Transform.Version;
         r.ShapeDirty = false;
         if (!sameGround) r.ShapeStamp++;

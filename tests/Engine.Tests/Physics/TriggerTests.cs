@@ -175,6 +175,35 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_moving_trigger_meets_a_long_slab_where_the_slab_was_moved_to()
+    {
+        using var w = TestWorld.Create();
+        var zone = w.CreateObject("zone");
+        zone.Transform.Position = new Vector3(-5f, 0f, 0f);
+        zone.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.5f });
+        var ears = zone.AddComponent<Listener>();
+        // Longer along z than the pass's window takes in: a trigger beside its middle tries it from a packed copy
+        // of its box.
+        var slab = w.CreateObject("slab");
+        slab.Transform.Position = new Vector3(50f, 0f, 0f);
+        slab.AddComponent(new BoxCollider { Size = new Vector3(1f, 1f, 30f) });
+
+        var heard = new List<int>();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            // The slab is put in the zone's path once and then stands; the zone creeps towards its side.
+            if (frame == 5) slab.Transform.Position = Vector3.Zero;
+            zone.Transform.Position = new Vector3(-5f + 0.13f * frame, 0f, 0f);
+            var before = ears.Heard.Count;
+            w.Step();
+            if (ears.Heard.Count > before) heard.Add(frame);
+        }
+        // The slab's side is at x -0.5: the ball reaches it at frame 31 (its front at -0.47).
+        Assert.Equal(new[] { 31 }, heard);
+        Assert.Equal(new[] { "slab" }, ears.Heard);
+    }
+
+    [Fact]
     public void A_still_body_inside_a_zone_enters_when_it_starts_detecting_collisions_and_again_after_a_pause()
     {
         using var w = TestWorld.Create();
