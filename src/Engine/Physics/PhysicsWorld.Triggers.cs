@@ -143,8 +143,8 @@ public sealed partial class PhysicsWorld
             _triggerLengths = new float[_triggerRun.Length];
         }
         Array.Clear(_triggerRun, 0, _triggerRunCount);
+        _triggerRunCount = 0;
         _wideTriggers.Clear();
-        var count = 0;
         var longest = 0f;
         for (var t = 0; t < n; t++)
         {
@@ -157,23 +157,12 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             longest = MathF.Max(longest, length);
-            // Insertion by key: a few dozen triggers, nearly always in order already.
             var key = shape.Min.Z;
             if (float.IsNaN(key) || float.IsNaN(length)) _triggerRunNaN = true;
-            var j = count - 1;
-            while (j >= 0 && _triggerKeys[j] > key)
-            {
-                _triggerRun[j + 1] = _triggerRun[j];
-                _triggerKeys[j + 1] = _triggerKeys[j];
-                _triggerLengths[j + 1] = _triggerLengths[j];
-                j--;
-            }
-            _triggerRun[j + 1] = trigger;
-            _triggerKeys[j + 1] = key;
-            _triggerLengths[j + 1] = length;
-            count++;
+            // Insertion by key: a few dozen triggers, nearly always in order already. Each comes after every one
+            // placed before it in the list, so equal keys keep list order.
+            InsertInRun(trigger, key, length);
         }
-        _triggerRunCount = count;
         _triggerRunLength = longest;
     }
 
