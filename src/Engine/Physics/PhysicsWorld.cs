@@ -392,8 +392,8 @@ public sealed partial class PhysicsWorld
     {
         ref var r = ref c.Record;
         var shape = c.BuildShape(c.Transform);
-        // A shape that only turned about itself (a spinning pickup, an upright character turning) covers the same
-        // ground: its pairs need no new test.
+        // A shape rebuilt onto the same ground (a spinning pickup; a character written back to where it stands)
+        // needs no new test of its pairs.
         var sameGround = r.Owner != null && WorldShape.SameGround(r.Shape, shape);
         var boxMoved = !WorldShape.SameBits(r.Shape.Min, shape.Min) || !WorldShape.SameBits(r.Shape.Max, shape.Max);
         r.Shape = shape;
