@@ -305,7 +305,11 @@ internal sealed class DesktopHost
     {
         // Raylib's own warnings (missing glyph sizes, no audio device) would repeat what we log ourselves.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        // No multisampling: on software GL (llvmpipe) it doubles the frame time, the coverage and depth of every
+        // sample being rasterised, tested and written; the edges it smooths are one-pixel steps at this size.
+        // QUILLAMO_MSAA=1 brings it back, for pictures and costs side by side.
+        if (Environment.GetEnvironmentVariable("QUILLAMO_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         // Hidden until sized for the monitor, so the player never sees it jump.
         if (hidden) flags |= ConfigFlags.HiddenWindow;
