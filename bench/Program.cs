@@ -33,6 +33,17 @@ internal static class Program
             if (Array.IndexOf(args, "--records") is var rec and > 0 && rec + 1 < args.Length) FrameLoop.LevelBench.WriteRecords(results, args[rec + 1]);
             return;
         }
+        if (args.Length > 0 && args[0] == "pilot-trace")
+        {
+            // pilot-trace FIRST LAST FILE [--human] [--presentation] [--plays N]
+            var first = int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture);
+            var last = int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
+            var plays = Array.IndexOf(args, "--plays") is var at and > 0 && at + 1 < args.Length
+                ? int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : 2;
+            FrameLoop.PilotTrace.Run(first, last, args[3], human: Array.IndexOf(args, "--human") > 0,
+                skipPresentation: Array.IndexOf(args, "--presentation") < 0, plays);
+            return;
+        }
         if (args.Length > 0 && args[0] == "recorder")
         {
             var first = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;

@@ -80,16 +80,26 @@ internal sealed class RunPolicy
         public float MinX, MaxX, MinZ, MaxZ;
     }
 
-    private struct BlockTerms
+    private enum SeenKind : byte
     {
-        public float MinX, MaxX, MinZ, NearMin, NearMax, Falloff, NearTerm;
-        public bool Crossable, Ahead;
+        Other,
+        Block,
+        Goodie,
+    }
+
+    private struct Seen
+    {
+        public Collider? Collider;
+        public string? Tag;
+        public SeenKind Kind;
+        // A block's hammer arc, once looked up (null for a block that stands still).
+        public bool ArcKnown;
+        public ArcSpan? Arc;
     }
 
     private readonly Autopilot _pilot;
-    private readonly bool _nearCostFixed;
-    private readonly bool _weighsLeaving;
-    private BlockTerms[] _terms = new BlockTerms[64];
+    private readonly LaneSweep _sweep;
+    private LaneSweep.Block[] _terms = new LaneSweep.Block[64];
     private float[] _goodieX = new float[256];
     // Sized up front (the caches to their caps): an autopilot starts in each level, and growing these mid-run is
     // the only garbage a headless run would make.
@@ -97,9 +107,13 @@ internal sealed class RunPolicy
     // Swinging hammers: the span of x their arc reaches while low enough to hit, for the normal and the dash
     // radius; static blocks map to null.
     private readonly Dictionary<Collider, ArcSpan?> _arcs = new(ArcCacheCap + 1);
-    private readonly List<Collider> _goodies = new(64);
+    // The x of the pickups, teammates and enemies ahead, as found.
+    private readonly List<float> _goodies = new(64);
     // Whether a collider belongs to a pickup, remembered so the hierarchy is not walked for it every frame.
     private readonly Dictionary<Collider, bool> _isPickup = new(PickupCacheCap + 1);
+    // What each registered collider was found to be, by its place in the registry, so the lookups above are made
+    // again only for a collider new at its place or given another tag (and for all once those caches are emptied).
+    private Seen[] _seen = new Seen[256];
     private readonly List<Enemy> _finals = new(32);
     // The final enemies are collected once per shooting phase instead of walking the level hierarchy every frame.
     private SceneObject? _finalsRoot;
@@ -109,8 +123,7 @@ internal sealed class RunPolicy
     public RunPolicy(Autopilot pilot)
     {
         _pilot = pilot;
-        _nearCostFixed = KeepsBaseCost(pilot, nameof(Autopilot.NearCost));
-        _weighsLeaving = !KeepsBaseCost(pilot, nameof(Autopilot.LeavingCost));
+        _sweep = new LaneSweep(pilot);
     }
 
     public AutopilotPolicy Kind { get; set; } = AutopilotPolicy.Good;
@@ -160,79 +173,20 @@ internal sealed class RunPolicy
 
     private float BestLane(Vector3 p, float forwardSpeed, float sideSpeed)
     {
-        var bestX = p.X;
-        var bestCost = float.MaxValue;
         var margin = _pilot.Margin;
         var reaction = _pilot.ReactionAllowance;
         var blocks = PrepareBlocks(p, margin);
-        var goodies = PrepareGoodies();
-        var passed = 0;
-        var reachedTo = 0;
-        var lanes = (int)MathF.Round(2f * TrackHalfWidth / LaneSpacing);
-        for (var i = 0; i <= lanes; i++)
-        {
-            var x = -TrackHalfWidth + i * LaneSpacing;
-            var cost = MathF.Abs(x - p.X) * TravelCost + MathF.Abs(x) * OffCentreCost;
-            // While sliding across to x the runner keeps going forward: whatever stands beside that path is hit.
-            var lo = MathF.Min(x, p.X);
-            var hi = MathF.Max(x, p.X);
-            var zReached = p.Z + forwardSpeed * ((hi - lo) / sideSpeed + reaction) + CrossingLead;
-            for (var k = 0; k < blocks.Length; k++)
-            {
-                ref readonly var b = ref blocks[k];
-                if (x >= b.MinX && x <= b.MaxX)
-                {
-                    cost += (InsideBlockCost + InsideDepthCost * MathF.Min(x - b.MinX, b.MaxX - x)) / b.Falloff;
-                }
-                else
-                {
-                    if (x > b.NearMin && x < b.NearMax)
-                    {
-                        // A margin around the span: better to keep off its edge, never worth a coin.
-                        cost += _nearCostFixed ? b.NearTerm : _pilot.NearCost(MathF.Min(MathF.Abs(x - b.MinX), MathF.Abs(x - b.MaxX))) / b.Falloff;
-                    }
-                    // Crossing a span on the way, to its far edge too; leaving one the runner already stands in
-                    // is no crossing.
-                    if (b.Crossable && hi >= b.MinX && lo <= b.MaxX && b.MinZ < zReached) cost += CrossingCost;
-                }
-                // The autopilot's own leaving cost is nothing, and adding nothing changes no sum.
-                if (_weighsLeaving && b.Ahead) cost += _pilot.LeavingCost(p.X, x, b.MinX, b.MaxX, b.MinZ - p.Z, forwardSpeed, sideSpeed);
-            }
-            // Every pickup on the lane takes the same amount off, so only how many there are matters. The
-            // pickups' x are sorted and the lanes go left to right, so those within reach are a window that only
-            // moves right: below it gx - x is at most -reach, above it at least reach.
-            while (reachedTo < goodies.Length && goodies[reachedTo] - x < PickupReach) reachedTo++;
-            while (passed < reachedTo && !(goodies[passed] - x > -PickupReach)) passed++;
-            for (var k = passed; k < reachedTo; k++) cost -= PickupReward;
-            if (cost < bestCost)
-            {
-                bestCost = cost;
-                bestX = x;
-            }
-        }
-        return bestX;
+        return _sweep.Cheapest(p, forwardSpeed, sideSpeed, reaction, blocks, PrepareGoodies());
     }
 
     // What each block adds to a lane's cost that does not depend on the lane, worked out once per plan.
-    private ReadOnlySpan<BlockTerms> PrepareBlocks(Vector3 p, float margin)
+    private ReadOnlySpan<LaneSweep.Block> PrepareBlocks(Vector3 p, float margin)
     {
         if (_terms.Length < _blocks.Count) Array.Resize(ref _terms, _blocks.Count * 2);
         for (var k = 0; k < _blocks.Count; k++)
         {
             var b = _blocks[k];
-            var falloff = 1f + MathF.Max(0f, b.MinZ - p.Z);
-            _terms[k] = new BlockTerms
-            {
-                MinX = b.MinX,
-                MaxX = b.MaxX,
-                MinZ = b.MinZ,
-                NearMin = b.MinX - margin,
-                NearMax = b.MaxX + margin,
-                Falloff = falloff,
-                NearTerm = _nearCostFixed ? DefaultNearCost / falloff : 0f,
-                Crossable = (p.X < b.MinX || p.X > b.MaxX) && b.MaxZ > p.Z,
-                Ahead = b.MinZ > p.Z,
-            };
+            _terms[k] = LaneSweep.Block.Of(b.MinX, b.MaxX, b.MinZ, b.MaxZ, p, margin, _sweep.NearCostFixed);
         }
         return _terms.AsSpan(0, _blocks.Count);
     }
@@ -244,8 +198,7 @@ internal sealed class RunPolicy
         var n = 0;
         for (var k = 0; k < _goodies.Count; k++)
         {
-            var g = _goodies[k];
-            var gx = (g.BoundsMin.X + g.BoundsMax.X) * 0.5f;
+            var gx = _goodies[k];
             if (float.IsNaN(gx)) continue;
             var j = n++;
             for (; j > 0 && _goodieX[j - 1] > gx; j--) _goodieX[j] = _goodieX[j - 1];
@@ -254,40 +207,52 @@ internal sealed class RunPolicy
         return _goodieX.AsSpan(0, n);
     }
 
-    // Whether the pilot keeps the autopilot's own edge and leaving costs (a flat price, and nothing).
-    private static bool KeepsBaseCost(Autopilot pilot, string method)
-    {
-        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
-        return pilot.GetType().GetMethod(method, flags)?.DeclaringType == typeof(Autopilot);
-    }
-
     private void CollectAhead(Vector3 p, bool dash)
     {
         _blocks.Clear();
         _goodies.Clear();
         var radius = dash ? AdrenalineRadius : ContactRadius;
         // Hammers of levels left behind are forgotten now and then.
-        if (_arcs.Count > ArcCacheCap) _arcs.Clear();
-        if (_isPickup.Count > PickupCacheCap) _isPickup.Clear();
+        if (_arcs.Count > ArcCacheCap)
+        {
+            _arcs.Clear();
+            ForgetSeen();
+        }
+        if (_isPickup.Count > PickupCacheCap)
+        {
+            _isPickup.Clear();
+            ForgetSeen();
+        }
         var all = _pilot.World!.Physics.Colliders;
+        if (_seen.Length < all.Count) Array.Resize(ref _seen, all.Count * 2);
+        var behind = p.Z - radius;
+        var ahead = p.Z + LookAhead;
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            if (!c.IsActiveAndEnabled) continue;
+            // Most are out of reach along the track: only their z is read for them.
+            if (!c.IsActiveAndEnabled || c.BoundsMax.Z < behind || c.BoundsMin.Z > ahead) continue;
+            if (!_pilot.Sees(c)) continue;
             var min = c.BoundsMin;
             var max = c.BoundsMax;
-            if (max.Z < p.Z - radius || min.Z > p.Z + LookAhead) continue;
-            if (!_pilot.Sees(c)) continue;
-            switch (c.SceneObject.Tag)
+            ref var seen = ref _seen[i];
+            var tag = c.SceneObject.Tag;
+            if (seen.Collider != c || !ReferenceEquals(seen.Tag, tag)) seen = Classify(c, tag);
+            switch (seen.Kind)
             {
-                case "Block":
+                case SeenKind.Block:
                     if (c.IsTrigger) break;
-                    if (!_arcs.TryGetValue(c, out var arc))
+                    if (!seen.ArcKnown)
                     {
-                        arc = ArcSpan.Of(c, p.Y, ContactRadius, AdrenalineRadius);
-                        _arcs[c] = arc;
+                        if (!_arcs.TryGetValue(c, out var found))
+                        {
+                            found = ArcSpan.Of(c, p.Y, ContactRadius, AdrenalineRadius);
+                            _arcs[c] = found;
+                        }
+                        seen.Arc = found;
+                        seen.ArcKnown = true;
                     }
-                    if (arc is { } a)
+                    if (seen.Arc is { } a)
                     {
                         // A hammer is kept clear of over its whole low sweep, wherever it is this frame.
                         _blocks.Add(new Obstacle { MinX = dash ? a.DashMin : a.Min, MaxX = dash ? a.DashMax : a.Max, MinZ = min.Z - radius, MaxZ = max.Z + radius });
@@ -298,21 +263,39 @@ internal sealed class RunPolicy
                         _blocks.Add(new Obstacle { MinX = min.X - radius, MaxX = max.X + radius, MinZ = min.Z - radius, MaxZ = max.Z + radius });
                     }
                     break;
-                case "NPC":
-                case "Enemy":
-                    _goodies.Add(c);
-                    break;
-                default:
-                    if (!_isPickup.TryGetValue(c, out var pickup))
-                    {
-                        pickup = c.GetComponentInParent<PickupBase>() != null;
-                        _isPickup[c] = pickup;
-                    }
-                    if (pickup) _goodies.Add(c);
+                case SeenKind.Goodie:
+                    _goodies.Add((min.X + max.X) * 0.5f);
                     break;
             }
         }
     }
+
+    // What a collider's tag makes it; a pickup is known by a pickup above it.
+    private Seen Classify(Collider c, string tag)
+    {
+        var seen = new Seen { Collider = c, Tag = tag };
+        switch (tag)
+        {
+            case "Block":
+                seen.Kind = SeenKind.Block;
+                break;
+            case "NPC":
+            case "Enemy":
+                seen.Kind = SeenKind.Goodie;
+                break;
+            default:
+                if (!_isPickup.TryGetValue(c, out var pickup))
+                {
+                    pickup = c.GetComponentInParent<PickupBase>() != null;
+                    _isPickup[c] = pickup;
+                }
+                seen.Kind = pickup ? SeenKind.Goodie : SeenKind.Other;
+                break;
+        }
+        return seen;
+    }
+
+    private void ForgetSeen() => Array.Clear(_seen);
 
     /// <summary>The steering, -1…1, that turns the shield toward the aim the pilot picks (0 with none).</summary>
     public float AimSteer()

@@ -44,11 +44,14 @@ public static class GameplaySceneBuilder
             level.Transform.SetParent(levelsBase.Transform, false);
         }
 
-        var look = ThemeLooks.ForTheme((int)Enum.Parse<LevelThemes>(levels[levelIndex].Theme));
+        var theme = (int)Enum.Parse<LevelThemes>(levels[levelIndex].Theme);
+        var look = ThemeLooks.ForTheme(theme);
+        var sunRotation = MathX.Euler(50f, -30f, 0f);
+        var exposure = TrackExposure(look, Props.ThemeColors.For((Props.Theme)theme).Track, sunRotation);
         var render = scene.RenderSettings;
         render.SkyTop = look.SkyTop;
         render.SkyBottom = look.SkyBottom;
-        render.Ambient = look.Ambient;
+        render.Ambient = look.Ambient * exposure;
         render.FogColor = look.Fog;
 
         var cameraObject = scene.Create("Main Camera", "MainCamera");
@@ -61,9 +64,10 @@ public static class GameplaySceneBuilder
         cameraObject.AddComponent(new CameraFraming { m_Camera = camera });
 
         var sun = scene.Create("Directional Light");
-        sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
+        sun.Transform.Rotation = sunRotation;
         var light = sun.AddComponent<Light>();
         light.Color = look.Sun;
+        light.Intensity = exposure;
 
         scene.Create("TouchControl").AddComponent<TouchControl>();
         AimGuide.Build(scene);
@@ -110,4 +114,20 @@ public static class GameplaySceneBuilder
             pilot.Policy = pilots.Policy;
         }
     }
+
+    /// <summary>
+    /// How far a theme's light is turned down so its track, lit from above, stays just under full white: the
+    /// pale tracks would otherwise clip, and their cross bands and colour vanish near the camera.
+    /// </summary>
+    public static float TrackExposure(ThemeLook look, Color track, Quaternion sunRotation)
+    {
+        // The lit shader's half-Lambert term for an upward face.
+        var h = Vector3.Dot(Vector3.UnitY, -Vector3.Transform(Vector3.UnitZ, sunRotation)) * 0.5f + 0.5f;
+        var sun = h * h;
+        var brightest = MathF.Max(track.R * (look.Ambient.R + look.Sun.R * sun),
+            MathF.Max(track.G * (look.Ambient.G + look.Sun.G * sun), track.B * (look.Ambient.B + look.Sun.B * sun)));
+        return MathF.Min(1f, TrackCeiling / brightest);
+    }
+
+    private const float TrackCeiling = 0.97f;
 }

@@ -40,21 +40,22 @@ public sealed partial class ScreenBuilder
 
         Ui.IconButton(t, "Btn_Exit", Palette.UiButtonDanger, Ui.TopLeft, new Vector2(100f, -200f), new Vector2(150f, 84f), null, "EXIT", 34, start.Btn_Exit);
 
-        // The three shops, each showing the item in use.
-        var shopY = 190f;
+        // The three shops, each showing the item in use, high under the title so the offer below them leaves the
+        // runner in sight.
+        var shopY = 330f;
         start.m_SkinImage = ShopEntry(t, "Btn_Skins", -205f, shopY, _items.m_PlayerSkins.Length > 0 ? _items.m_PlayerSkins[0].m_Icon : Art.Star, "SHOP_SKINS", start.Btn_Skins);
         start.m_OutfitImage = ShopEntry(t, "Btn_Outfits", 0f, shopY, _items.m_Outfits.Length > 0 ? _items.m_Outfits[0].m_Icon : Art.Star, "SHOP_OUTFITS", start.Btn_Outfits);
         start.m_BallImage = ShopEntry(t, "Btn_Balls", 205f, shopY, _items.m_balls.Length > 0 ? _items.m_balls[0].m_Icon : Art.Star, "SHOP_BALLS", start.Btn_Balls);
 
         // The bonus-power offer: hidden by the controller on start, shown again with the drawn power.
-        var offer = Ui.Panel(t, "PowerOffer", Palette.UiPanel, Ui.Center, new Vector2(0f, -100f), new Vector2(600f, 230f));
+        var offer = Ui.Panel(t, "PowerOffer", Palette.UiPanel, Ui.Center, new Vector2(0f, 110f), new Vector2(600f, 200f));
         var o = offer.Transform;
-        var iconBack = Ui.Image(o, "IconBack", Art.Circle, Palette.UiButtonAlt, Ui.Left, new Vector2(110f, 0f), new Vector2(170f, 170f));
+        var iconBack = Ui.Image(o, "IconBack", Art.Circle, Palette.UiButtonAlt, Ui.Left, new Vector2(105f, 0f), new Vector2(160f, 160f));
         iconBack.SceneObject.AddComponent(new UIAnimation_Shake_B { m_Radius = 0.06f, m_Speed = 5f });
-        var icon = Ui.Image(o, "PowerIcon", Art.Star, Color.White, Ui.Left, new Vector2(110f, 0f), new Vector2(110f, 110f));
-        Ui.Localized(o, "Offer", "BONUS_POWER_OFFER", 32, Palette.UiText, Ui.Top, new Vector2(90f, -40f), new Vector2(380f, 56f), TextAnchor.MiddleLeft, outline: false);
-        var powerName = Ui.Localized(o, "PowerName", "BONUS_SHIELD", 38, Palette.UiButtonAlt, Ui.Center, new Vector2(90f, 8f), new Vector2(380f, 50f), TextAnchor.MiddleLeft);
-        Ui.IconButton(o, "Btn_Random_Video", Palette.UiButton, Ui.Bottom, new Vector2(90f, 52f), new Vector2(340f, 86f), Art.ArrowRight, "WATCH_VIDEO", 34, start.Btn_Random_Video);
+        var icon = Ui.Image(o, "PowerIcon", Art.Star, Color.White, Ui.Left, new Vector2(105f, 0f), new Vector2(104f, 104f));
+        Ui.Localized(o, "Offer", "BONUS_POWER_OFFER", 32, Palette.UiText, Ui.Top, new Vector2(90f, -32f), new Vector2(380f, 52f), TextAnchor.MiddleLeft, outline: false);
+        var powerName = Ui.Localized(o, "PowerName", "BONUS_SHIELD", 38, Palette.UiButtonAlt, Ui.Center, new Vector2(90f, 18f), new Vector2(380f, 48f), TextAnchor.MiddleLeft);
+        Ui.IconButton(o, "Btn_Random_Video", Palette.UiButton, Ui.Bottom, new Vector2(90f, 48f), new Vector2(340f, 80f), Art.ArrowRight, "WATCH_VIDEO", 34, start.Btn_Random_Video);
         start.m_PowerButtons = new[] { offer.SceneObject };
         screen.AddComponent(new BonusPowerOffer
         {

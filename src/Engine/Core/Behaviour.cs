@@ -45,6 +45,8 @@ public abstract class Behaviour : Component
 
     internal int ListMembership { get; set; }
 
+    internal bool UpdateAsleep { get; private set; }
+
     protected Behaviour()
     {
         (HookMask, Order) = HookTable.For(GetType());
@@ -64,6 +66,18 @@ public abstract class Behaviour : Component
 
     /// <summary>True when enabled and the object is active in the hierarchy of a loaded scene.</summary>
     public bool IsActiveAndEnabled => Live;
+
+    /// <summary>True between <see cref="SleepUpdate"/> and <see cref="WakeUpdate"/>.</summary>
+    public bool IsUpdateAsleep => UpdateAsleep;
+
+    /// <summary>
+    /// Leaves this behaviour out of Update until <see cref="WakeUpdate"/>, for one with nothing to do until something
+    /// wakes it. It stays enabled and keeps its other hooks and its turn in the order; a disable does not wake it.
+    /// </summary>
+    protected void SleepUpdate() => UpdateAsleep = true;
+
+    /// <summary>Gives Update back: in this frame's pass when the behaviour's turn is still to come, else from the next frame.</summary>
+    protected void WakeUpdate() => UpdateAsleep = false;
 
     /// <summary>Runs <paramref name="method"/> once after <paramref name="delay"/> seconds of game time, also while the object is inactive; dropped when it is destroyed or its scene unloads.</summary>
     public void Invoke(Action method, float delay) => RequireWorld().Scheduler.Schedule(method, delay, this);

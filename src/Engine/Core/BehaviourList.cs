@@ -46,11 +46,14 @@ internal sealed class BehaviourList
         {
             _dirty = false;
             var bit = _bit;
+            // Through a span: a store into the list's array would check the element type every time.
+            var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
             var write = 0;
-            for (var read = 0; read < _items.Count; read++)
+            while (write < items.Length && items[write].Live) write++;
+            for (var read = write; read < items.Length; read++)
             {
-                var b = _items[read];
-                if (b.Live) _items[write++] = b;
+                var b = items[read];
+                if (b.Live) items[write++] = b;
                 else b.ListMembership &= ~bit;
             }
             _items.RemoveRange(write, _items.Count - write);

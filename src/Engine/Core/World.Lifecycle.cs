@@ -121,7 +121,8 @@ public sealed partial class World : IComponentQuery
         for (var i = start; i < span.Length; i++)
         {
             var b = span[i];
-            if (!b.Live) continue;
+            // A sleeper keeps its place in the list, so one woken before its turn still runs in this pass.
+            if (!b.Live || b.UpdateAsleep) continue;
             _hookIndex = i;
             b.CallUpdate();
         }
@@ -133,7 +134,7 @@ public sealed partial class World : IComponentQuery
         for (var i = start; i < count; i++)
         {
             var b = items[i];
-            if (!b.Live) continue;
+            if (!b.Live || (!late && b.UpdateAsleep)) continue;
             _hookIndex = i;
             var t = FrameProfile.Mark.Now;
             if (late) b.CallLateUpdate();

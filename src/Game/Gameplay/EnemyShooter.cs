@@ -26,12 +26,18 @@ public class EnemyShooter : Behaviour
     {
         OriginPosition = Transform.Position;
         Engage = false;
+        WakeUpdate();
         m_MyAnimator.SetBool("Aiming", true);
     }
 
     protected override void Update()
     {
-        if (!EnemyWatch.Step(Transform, ref Engage, ref m_PlayerPassed, Time.DeltaTime)) return;
+        if (!EnemyWatch.Step(Transform, ref Engage, ref m_PlayerPassed, Time.DeltaTime))
+        {
+            // Engaged and passed is for good: nothing is left to do.
+            if (Engage && m_PlayerPassed) SleepUpdate();
+            return;
+        }
         if (WeaponType != 1 || delayingFire) return;
 
         var target = Player.CurrentPlayer.Transform.Position;

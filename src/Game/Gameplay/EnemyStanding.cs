@@ -17,11 +17,14 @@ public class EnemyStanding : Behaviour
     {
         OriginPosition = Transform.Position;
         Engage = false;
+        WakeUpdate();
     }
 
     protected override void Update()
     {
         EnemyWatch.Step(Transform, ref Engage, ref m_PlayerPassed, Time.DeltaTime);
+        // Engaged and passed is for good: nothing is left to do.
+        if (Engage && m_PlayerPassed) SleepUpdate();
     }
 
     public void EnableEngage()

@@ -8,7 +8,10 @@ internal static class EnemyWatch
     private const float EngageZ = 18f;
     private const float FinishBand = 5f;
 
-    /// <summary>Turns the enemy; returns true when it is engaged, not yet passed, and facing the player.</summary>
+    /// <summary>
+    /// Turns the enemy; returns true when it is engaged, not yet passed, and facing the player. Once both engaged
+    /// and passed it does nothing more.
+    /// </summary>
     public static bool Step(Transform enemy, ref bool engage, ref bool playerPassed, float dt)
     {
         var p = Player.CurrentPlayer.Transform.Position;

@@ -62,6 +62,9 @@ public class GameControl : Behaviour
 
     public static GameControl Current => m_Current;
 
+    /// <summary>The pickups that sleep until a collector comes near (only while nothing is drawn).</summary>
+    internal PickupWatch Pickups { get; } = new();
+
     protected override void Awake()
     {
         m_Current = this;
@@ -84,6 +87,8 @@ public class GameControl : Behaviour
 
     protected override void Update()
     {
+        // First of the frame's updates: whatever moved the collectors since their own updates is seen here.
+        if (Pickups.Count > 0) Pickups.WakeNear(Player.CurrentPlayer);
         if (m_GameState != State_Shoot || m_EnemyCount != m_DeadEnemyCount) return;
         if (_endStarted)
         {

@@ -18,6 +18,11 @@ public class PickupBase : Behaviour, IPoolReset
     public AnimationCurve m_MoveCurve = AnimationCurve.Constant(0);
     public DataStorage m_DataStorage = null!;
 
+    private PickupWatch? _watch;
+
+    /// <summary>Where along the track the pickup waits while it sleeps.</summary>
+    internal float SleepDepth { get; private set; }
+
     protected override void Start()
     {
         m_InitPosition = Transform.Position;
@@ -38,6 +43,10 @@ public class PickupBase : Behaviour, IPoolReset
             {
                 m_Picked = true;
                 m_PickLerp = 0;
+            }
+            else if (!shown)
+            {
+                SleepWhileOutOfReach(player);
             }
             if (shown) model.LocalRotation = Yaw(100 * t);
             return;
@@ -66,6 +75,34 @@ public class PickupBase : Behaviour, IPoolReset
     {
         m_Picked = false;
         m_PickLerp = 0;
+        LeaveWatch();
+    }
+
+    protected override void OnDisable() => LeaveWatch();
+
+    internal void WakeFromWatch()
+    {
+        _watch = null;
+        WakeUpdate();
+    }
+
+    // With nothing to show, a pickup that waits only looks for a collector; it sleeps while none is near, and the
+    // collectors wake it (see PickupWatch). It does not move while it waits, so its depth stays as filed.
+    private void SleepWhileOutOfReach(Player player)
+    {
+        var z = Transform.Position.Z;
+        if (PickupWatch.CollectorNear(player, z)) return;
+        _watch = GameControl.Current.Pickups;
+        SleepDepth = z;
+        _watch.Add(this);
+        SleepUpdate();
+    }
+
+    private void LeaveWatch()
+    {
+        _watch?.Remove(this);
+        _watch = null;
+        WakeUpdate();
     }
 
     /// <summary>The reward, paid once when the pickup reaches the player.</summary>

@@ -107,6 +107,7 @@ public partial class Player : Behaviour
         Transform.Position = next;
 
         CheckForHit();
+        GameControl.Current.Pickups.WakeNear(Transform.Position.Z);
     }
 
     // The arms hold the shield up against whatever pose the animation gave them.

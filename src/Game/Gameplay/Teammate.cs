@@ -61,6 +61,8 @@ public class Teammate : Behaviour
         {
             UpdateFree(player);
         }
+        // Only members collect; one still standing in the level wakes nothing.
+        if (m_IsFollowing || player.m_Teammates.Contains(this)) GameControl.Current.Pickups.WakeNear(Transform.Position.Z);
     }
 
     private void UpdateChase()

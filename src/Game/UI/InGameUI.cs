@@ -6,6 +6,8 @@ using Ostrel.Quillamo.Gameplay;
 namespace Ostrel.Quillamo.UI;
 
 /// <summary>The HUD of a run: hearts, gold bars, adrenaline, the run's coins and the steering joystick.</summary>
+// Its update only shows what others decided; nothing reads the HUD back.
+[PresentationOnly]
 public class InGameUI : Behaviour
 {
     private static readonly Color Lit = new(1f, 1f, 1f, 1f);

@@ -120,6 +120,37 @@ public class FramingTests
         Assert.Equal(CameraFraming.FieldOfViewFor(1280f / 720f), camera.FieldOfView, 3);
     }
 
+    [Theory]
+    [InlineData(1, 540, 960)]
+    [InlineData(7, 540, 960)]
+    [InlineData(13, 540, 960)]
+    [InlineData(1, 432, 960)]
+    [InlineData(13, 432, 960)]
+    [InlineData(7, 1280, 720)]
+    public void On_the_level_start_screen_the_shops_and_the_bonus_offer_leave_the_runner_in_sight(int level, int width, int height)
+    {
+        using var w = SceneWorld.Create("Level_" + level, width, height);
+        w.Step(2);
+        Assert.True(SceneWorld.Shown(w, "PowerOffer"));
+        var camera = w.FindObject("Main Camera")!.GetComponent<Camera>()!;
+        var (min, max) = ScreenBounds(Player.CurrentPlayer.SceneObject, camera, new List<MeshRenderer>());
+
+        var panels = new[] { "PowerOffer", "Btn_Skins", "Btn_Outfits", "Btn_Balls", "Level" };
+        foreach (var name in panels)
+        {
+            // Both are in pixels with the origin at the lower left.
+            var r = w.FindObject(name)!.GetComponent<Ostrel.Engine.UI.RectTransform>()!.ScreenRect;
+            var covers = r.X < max.X && min.X < r.X + r.Width && r.Y < max.Y && min.Y < r.Y + r.Height;
+            Assert.False(covers, $"{name} {r} covers the runner at x {min.X:F0}..{max.X:F0}, y {min.Y:F0}..{max.Y:F0} in {width}x{height}");
+            foreach (var other in panels)
+            {
+                if (other == name) continue;
+                var o = w.FindObject(other)!.GetComponent<Ostrel.Engine.UI.RectTransform>()!.ScreenRect;
+                Assert.False(r.X < o.X + o.Width && o.X < r.X + r.Width && r.Y < o.Y + o.Height && o.Y < r.Y + r.Height, $"{name} {r} overlaps {other} {o}");
+            }
+        }
+    }
+
     private static void StartRun(TestWorld w)
     {
         w.ClickAt(w.Input.ScreenWidth * 0.5f, w.Input.ScreenHeight * 0.1f);

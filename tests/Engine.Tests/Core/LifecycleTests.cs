@@ -75,6 +75,40 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_sleeping_behaviour_misses_only_its_updates_and_a_wake_before_its_turn_counts_in_the_same_frame()
+    {
+        using var w = TestWorld.Create();
+        var journal = new List<string>();
+        var before = w.CreateObject("before").AddComponent(new Sleeper { Journal = journal, Label = "before" });
+        var sleeper = w.CreateObject("sleeper").AddComponent(new Sleeper { Journal = journal, Label = "s" });
+        var after = w.CreateObject("after").AddComponent(new Sleeper { Journal = journal, Label = "after" });
+        w.Step();
+        sleeper.Sleep();
+        journal.Clear();
+
+        w.Step();
+        sleeper.SceneObject.SetActive(false);
+        sleeper.SceneObject.SetActive(true);
+        w.Step();
+        Assert.True(sleeper.IsUpdateAsleep);
+        Assert.Equal(new[] { "before.Update", "after.Update", "before.Update", "after.Update" }, journal.FindAll(s => s.EndsWith(".Update")));
+        Assert.Equal(2, journal.FindAll(s => s == "s.LateUpdate").Count);
+
+        // Woken in a pass by one whose turn comes first: it runs in that pass; by one after it: from the next frame.
+        journal.Clear();
+        before.WakeInUpdate = sleeper;
+        w.Step();
+        Assert.Equal(new[] { "before.Update", "s.Update", "after.Update" }, journal.FindAll(s => s.EndsWith(".Update")));
+        before.WakeInUpdate = null;
+        sleeper.Sleep();
+        after.WakeInUpdate = sleeper;
+        journal.Clear();
+        w.Step();
+        w.Step();
+        Assert.Equal(new[] { "before.Update", "after.Update", "before.Update", "s.Update", "after.Update" }, journal.FindAll(s => s.EndsWith(".Update")));
+    }
+
+    [Fact]
     public void Inactive_objects_get_no_hooks_and_start_runs_once_before_the_first_update()
     {
         using var w = TestWorld.Create();
@@ -358,6 +392,21 @@ public class LifecycleTests
     {
         yield return Wait.Seconds(seconds);
         then();
+    }
+
+    private sealed class Sleeper : Probe
+    {
+        public Sleeper? WakeInUpdate;
+
+        public void Sleep() => SleepUpdate();
+
+        public void Wake() => WakeUpdate();
+
+        protected override void Update()
+        {
+            base.Update();
+            WakeInUpdate?.Wake();
+        }
     }
 
     private sealed class RoutineProbe : Probe

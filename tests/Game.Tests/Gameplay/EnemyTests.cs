@@ -110,6 +110,7 @@ public sealed class EnemyTests
         var facing = shooter.Transform.Rotation;
         f.World.StepSeconds(3f);
         Assert.True(shooter.m_PlayerPassed);
+        Assert.True(shooter.IsUpdateAsleep);
         Assert.Equal(1, f.Count("Bullet"));
         Assert.Equal(facing, shooter.Transform.Rotation);
     }

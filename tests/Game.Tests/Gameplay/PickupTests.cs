@@ -1,3 +1,6 @@
+using System.Collections.Generic;
+using System.Text;
+using Ostrel.Engine.Testing;
 using Ostrel.Engine.Rendering;
 using Ostrel.Quillamo.Gameplay;
 
@@ -65,6 +68,57 @@ public class PickupTests
         Assert.Equal(coinsPaid, f.Control.m_Coin);
         Assert.Equal(goldAfter, f.Data.GoldBar);
         Assert.Null(f.Player.Transform.Find("PickFx"));
+    }
+
+    [Fact]
+    public void Without_presentation_pickups_out_of_reach_sleep_and_are_still_taken_on_the_same_frames()
+    {
+        var shown = PlayPickupCourse(skipPresentation: false, out var sleptShown);
+        var skipped = PlayPickupCourse(skipPresentation: true, out var sleptSkipped);
+        Assert.Equal(shown, skipped);
+        Assert.Equal(0, sleptShown);
+        Assert.True(sleptSkipped > 0);
+        Assert.Contains("c60", shown[^1]);
+    }
+
+    // The player is carried down the track by hand (its own updates off, so only the frame's first check sees
+    // it move) with a member on its right, and 30 units ahead at once halfway; a record per frame of the coins
+    // paid and of which pickups have been taken.
+    private static List<string> PlayPickupCourse(bool skipPresentation, out int slept)
+    {
+        using var f = new SquadFixture(skipPresentation: skipPresentation, playerLogic: false);
+        f.AddMember(new Vector3(1, 0, 0));
+        var pickups = new List<PickupBase>
+        {
+            f.AddPickup<Coin_A>(new Vector3(0, 0, 8)),
+            // Only the member passes close enough.
+            f.AddPickup<Coin_A>(new Vector3(1.8f, 0, 12)),
+            // Out of everyone's reach: it stays.
+            f.AddPickup<Coin_A>(new Vector3(-3, 0, 14)),
+            f.AddPickup<GoldBar_A>(new Vector3(0, 0, 20)),
+            // Around the spot the player is carried to, and past it.
+            f.AddPickup<Coin_A>(new Vector3(0.5f, 0, 50.5f)),
+            f.AddPickup<Coin_A>(new Vector3(0, 0, 58)),
+            f.AddPickup<Key>(new Vector3(1, 0, 62)),
+            f.AddPickup<Coin_A>(new Vector3(0, 0, 64)),
+            f.AddPickup<Coin_A>(new Vector3(0, 0, 66)),
+        };
+        var records = new List<string>();
+        slept = 0;
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            if (frame == 240) f.Player.Transform.Position += new Vector3(0, 0, 30);
+            f.Player.Transform.Position += new Vector3(0, 0, 5 * TestWorld.DefaultDelta);
+            f.World.Step();
+            var taken = new StringBuilder();
+            foreach (var p in pickups)
+            {
+                taken.Append(p.SceneObject.IsDestroyed ? 'x' : p.m_Picked ? 'p' : '.');
+                if (!p.SceneObject.IsDestroyed && p.IsUpdateAsleep) slept++;
+            }
+            records.Add($"{frame} c{f.Control.m_Coin} g{f.Data.GoldBar} {taken}");
+        }
+        return records;
     }
 
     [Fact]

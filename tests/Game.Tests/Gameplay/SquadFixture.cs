@@ -20,15 +20,17 @@ internal sealed class SquadFixture : IDisposable
     public static readonly Color SquadColor1 = LevelScene.SquadColor1;
     public static readonly Color SquadColor2 = LevelScene.SquadColor2;
 
-    private readonly LevelScene _scene = new()
-    {
-        Outfits = new[] { new Outfit { m_Material = new Material("Grey", Color.White) }, new Outfit { m_Material = new Material("Green", OutfitColor) } },
-    };
+    private readonly LevelScene _scene;
 
-    public SquadFixture(int seed = 7)
+    /// <param name="playerLogic">False leaves the player's own updates off: only the test moves it.</param>
+    public SquadFixture(int seed = 7, bool skipPresentation = false, bool playerLogic = true)
     {
+        _scene = new LevelScene(playerLogic)
+        {
+            Outfits = new[] { new Outfit { m_Material = new Material("Grey", Color.White) }, new Outfit { m_Material = new Material("Green", OutfitColor) } },
+        };
         GameStatics.Reset();
-        World = TestWorld.Create(_scene.Catalog(0, new LevelLayout(StartPoint: Vector3.Zero, FinishZ: FinishZ)), seed);
+        World = TestWorld.Create(_scene.Catalog(0, new LevelLayout(StartPoint: Vector3.Zero, FinishZ: FinishZ)), seed, skipPresentation: skipPresentation);
         // The outfit the player picked in an earlier session; the scene's loader reads it back.
         World.Prefs.SetInt("Outfit", 1);
         World.LoadScene(LevelScene.SceneName);
