@@ -22,11 +22,18 @@ internal struct ColliderRecord
     public int TriggerIndex;
     public int SweepIndex;
     public bool SweepLong;
+    public int SweepLongIndex;
 
     /// <summary>The world shape with the transform version it was built for; dirty when a shape parameter changed.</summary>
     public WorldShape Shape;
     public int IndexedVersion;
     public bool ShapeDirty;
+
+    /// <summary>The box changed since the grid last filed the collider (its cells hold a copy of the old one).</summary>
+    public bool GridStale;
+
+    /// <summary>A trigger whose box changed since its world last sorted the trigger run.</summary>
+    public bool RunMoved;
 
     /// <summary>On its world's list of moving colliders that may be stale.</summary>
     public bool StaleNoted;

@@ -92,28 +92,59 @@ public sealed partial class PhysicsWorld
         _entered.Clear();
     }
 
-    // The triggers sorted by the low z of their boxes, for colliders that moved to find the ones they may touch;
-    // the large and the long ones (longer than LongAlongZ) are tried by every such collider instead.
+    // The triggers sorted by the low z of their boxes (ties in trigger-list order), for colliders that moved to find
+    // the ones they may touch; the large and the long ones (longer than LongAlongZ) are tried by every such collider
+    // instead, in trigger-list order.
     private Collider[] _triggerRun = new Collider[16];
     private float[] _triggerKeys = new float[16];
+    private float[] _triggerLengths = new float[16];
     private int _triggerRunCount;
     private float _triggerRunLength;
     private readonly List<Collider> _wideTriggers = new();
     // The registry the run was sorted for; -1 once a trigger moved.
     private int _triggerRunRegistry = -1;
+    // The registry the run was last built from scratch for, and whether a key or length then was NaN (which has no
+    // place in the order, so only a build from scratch says where it goes).
+    private int _triggerRunBuilt = -1;
+    private bool _triggerRunNaN;
+    // Triggers whose box changed since the run was last sorted: only these need a new place.
+    private readonly List<Collider> _triggersMoved = new();
+
+    /// <summary>A trigger's box changed: the next sort of the run places it again.</summary>
+    private void NoteTriggerMoved(Collider c)
+    {
+        if (c.Record.RunMoved) return;
+        c.Record.RunMoved = true;
+        _triggersMoved.Add(c);
+    }
+
+    private void ForgetTriggersMoved()
+    {
+        for (var i = 0; i < _triggersMoved.Count; i++) _triggersMoved[i].Record.RunMoved = false;
+        _triggersMoved.Clear();
+    }
 
     private void SortTriggers()
     {
         _triggerRunRegistry = _registryVersion;
+        if (_triggerRunBuilt == _registryVersion && !_triggerRunNaN && PlaceMovedTriggers())
+        {
+            ForgetTriggersMoved();
+            return;
+        }
+        ForgetTriggersMoved();
+        _triggerRunBuilt = _registryVersion;
+        _triggerRunNaN = false;
         var n = _triggers.Count;
         if (_triggerRun.Length < n)
         {
             _triggerRun = new Collider[Math.Max(n, _triggerRun.Length * 2)];
             _triggerKeys = new float[_triggerRun.Length];
+            _triggerLengths = new float[_triggerRun.Length];
         }
         Array.Clear(_triggerRun, 0, _triggerRunCount);
+        _triggerRunCount = 0;
         _wideTriggers.Clear();
-        var count = 0;
         var longest = 0f;
         for (var t = 0; t < n; t++)
         {
@@ -126,21 +157,115 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             longest = MathF.Max(longest, length);
-            // Insertion by key: a few dozen triggers, nearly always in order already.
             var key = shape.Min.Z;
-            var j = count - 1;
-            while (j >= 0 && _triggerKeys[j] > key)
-            {
-                _triggerRun[j + 1] = _triggerRun[j];
-                _triggerKeys[j + 1] = _triggerKeys[j];
-                j--;
-            }
-            _triggerRun[j + 1] = trigger;
-            _triggerKeys[j + 1] = key;
-            count++;
+            if (float.IsNaN(key) || float.IsNaN(length)) _triggerRunNaN = true;
+            // Insertion by key: a few dozen triggers, nearly always in order already. Each comes after every one
+            // placed before it in the list, so equal keys keep list order.
+            InsertInRun(trigger, key, length);
         }
-        _triggerRunCount = count;
         _triggerRunLength = longest;
+    }
+
+    // Moves each trigger that moved to where a sort from scratch would put it: by key, ties in trigger-list order,
+    // or into the wide list. It nearly always keeps its place. False, having changed nothing, when a new key or
+    // length is NaN.
+    private bool PlaceMovedTriggers()
+    {
+        for (var i = 0; i < _triggersMoved.Count; i++)
+        {
+            ref var shape = ref _triggersMoved[i].Record.Shape;
+            if (float.IsNaN(shape.Min.Z) || float.IsNaN(shape.Max.Z - shape.Min.Z)) return false;
+        }
+        for (var i = 0; i < _triggersMoved.Count; i++)
+        {
+            var trigger = _triggersMoved[i];
+            if (trigger.Record.TriggerIndex < 0) continue;
+            ref var shape = ref trigger.Record.Shape;
+            var length = shape.Max.Z - shape.Min.Z;
+            var wide = trigger.Record.Cells.Large || length > LongAlongZ;
+            var at = _triggerRunCount - 1;
+            while (at >= 0 && _triggerRun[at] != trigger) at--;
+            if (at < 0)
+            {
+                _wideTriggers.Remove(trigger);
+                if (wide) InsertWide(trigger);
+                else InsertInRun(trigger, shape.Min.Z, length);
+                continue;
+            }
+            if (wide)
+            {
+                _triggerRunCount--;
+                Array.Copy(_triggerRun, at + 1, _triggerRun, at, _triggerRunCount - at);
+                Array.Copy(_triggerKeys, at + 1, _triggerKeys, at, _triggerRunCount - at);
+                Array.Copy(_triggerLengths, at + 1, _triggerLengths, at, _triggerRunCount - at);
+                _triggerRun[_triggerRunCount] = null!;
+                InsertWide(trigger);
+                continue;
+            }
+            MoveInRun(at, trigger, shape.Min.Z, length);
+        }
+        var longest = 0f;
+        for (var i = 0; i < _triggerRunCount; i++) longest = MathF.Max(longest, _triggerLengths[i]);
+        _triggerRunLength = longest;
+        return true;
+    }
+
+    // True when the run's entry at i sorts after a trigger with this key and list index.
+    private bool RunsAfter(int i, float key, int index) =>
+        _triggerKeys[i] > key || (_triggerKeys[i] == key && _triggerRun[i].Record.TriggerIndex > index);
+
+    private bool RunsBefore(int i, float key, int index) =>
+        _triggerKeys[i] < key || (_triggerKeys[i] == key && _triggerRun[i].Record.TriggerIndex < index);
+
+    private void MoveInRun(int at, Collider trigger, float key, float length)
+    {
+        var index = trigger.Record.TriggerIndex;
+        var j = at;
+        while (j > 0 && RunsAfter(j - 1, key, index))
+        {
+            _triggerRun[j] = _triggerRun[j - 1];
+            _triggerKeys[j] = _triggerKeys[j - 1];
+            _triggerLengths[j] = _triggerLengths[j - 1];
+            j--;
+        }
+        if (j == at)
+        {
+            while (j + 1 < _triggerRunCount && RunsBefore(j + 1, key, index))
+            {
+                _triggerRun[j] = _triggerRun[j + 1];
+                _triggerKeys[j] = _triggerKeys[j + 1];
+                _triggerLengths[j] = _triggerLengths[j + 1];
+                j++;
+            }
+        }
+        if (j != at) _triggerRun[j] = trigger;
+        _triggerKeys[j] = key;
+        _triggerLengths[j] = length;
+    }
+
+    private void InsertInRun(Collider trigger, float key, float length)
+    {
+        var index = trigger.Record.TriggerIndex;
+        var j = _triggerRunCount - 1;
+        while (j >= 0 && RunsAfter(j, key, index))
+        {
+            _triggerRun[j + 1] = _triggerRun[j];
+            _triggerKeys[j + 1] = _triggerKeys[j];
+            _triggerLengths[j + 1] = _triggerLengths[j];
+            j--;
+        }
+        _triggerRun[j + 1] = trigger;
+        _triggerKeys[j + 1] = key;
+        _triggerLengths[j + 1] = length;
+        _triggerRunCount++;
+    }
+
+    private void InsertWide(Collider trigger)
+    {
+        var index = trigger.Record.TriggerIndex;
+        var w = _wideTriggers.Count;
+        while (w > 0 && _wideTriggers[w - 1].Record.TriggerIndex > index) w--;
+        _wideTriggers.Insert(w, trigger);
     }
 
     // Tests a moved collider (not a trigger) against every trigger whose box may overlap its own.
@@ -237,6 +362,13 @@ public sealed partial class PhysicsWorld
 
     private bool _sweepSorted;
 
+    /// <summary>A long collider's box changed: its packed copy follows at once.</summary>
+    private void NoteLongMoved(Collider c)
+    {
+        _longMin[c.Record.SweepLongIndex] = c.Record.Shape.Min;
+        _longMax[c.Record.SweepLongIndex] = c.Record.Shape.Max;
+    }
+
     // Brings the run's keys up to date (every pass, cheap); SortSweep orders it only when a trigger's window is read.
     private void UpdateSweepKeys()
     {
@@ -264,6 +396,7 @@ public sealed partial class PhysicsWorld
                 if (length > LongAlongZ)
                 {
                     c.Record.SweepLong = true;
+                    c.Record.SweepLongIndex = _sweepLong.Count;
                     _sweepLong.Add(c);
                 }
                 else
@@ -273,6 +406,16 @@ public sealed partial class PhysicsWorld
             }
             _sweepMaxLength = longest;
             _sweepRegistry = _registryVersion;
+            if (_longMin.Length < _sweepLong.Count)
+            {
+                _longMin = new Vector3[Math.Max(_sweepLong.Count, _longMin.Length * 2)];
+                _longMax = new Vector3[_longMin.Length];
+            }
+            for (var i = 0; i < _sweepLong.Count; i++)
+            {
+                _longMin[i] = _sweepLong[i].Record.Shape.Min;
+                _longMax[i] = _sweepLong[i].Record.Shape.Max;
+            }
         }
         else
         {
@@ -287,16 +430,6 @@ public sealed partial class PhysicsWorld
                 if (!c.Record.SweepLong && !c.Record.Cells.Large) longest = MathF.Max(longest, c.Record.Shape.Max.Z - c.Record.Shape.Min.Z);
             }
             _sweepMaxLength = longest;
-        }
-        if (_longMin.Length < _sweepLong.Count)
-        {
-            _longMin = new Vector3[Math.Max(_sweepLong.Count, _longMin.Length * 2)];
-            _longMax = new Vector3[_longMin.Length];
-        }
-        for (var i = 0; i < _sweepLong.Count; i++)
-        {
-            _longMin[i] = _sweepLong[i].Record.Shape.Min;
-            _longMax[i] = _sweepLong[i].Record.Shape.Max;
         }
         _sweepSorted = false;
     }

@@ -39,6 +39,9 @@ public sealed partial class PhysicsWorld
     // Moving colliders that may be stale since the last flush: those whose transform moved, whose shape changed or
     // that joined the moving list. A query brings only these up to date.
     private readonly List<Collider> _stale = new(64);
+    // One bit per registry slot the next scan must look at: every collider on the moving list, and any other whose
+    // transform moved since. The scan walks these in registry order instead of every collider.
+    private ulong[] _scanBits = new ulong[2];
 
     public PhysicsWorld(World world)
     {
@@ -99,6 +102,7 @@ public sealed partial class PhysicsWorld
         for (var i = bodies.Count - 1; i >= 0; i--) RemoveBody(bodies[i]);
         _grid.Clear();
         _moving.Clear();
+        Array.Clear(_scanBits);
         ForgetStale();
         _triggers.Clear();
         _pairStates.Clear();
@@ -109,6 +113,8 @@ public sealed partial class PhysicsWorld
         _triggerRunCount = 0;
         _wideTriggers.Clear();
         _triggerRunRegistry = -1;
+        _triggerRunBuilt = -1;
+        ForgetTriggersMoved();
         Array.Clear(_sweep, 0, _sweepCount);
         _sweepCount = 0;
         _sweepLong.Clear();
@@ -126,6 +132,7 @@ public sealed partial class PhysicsWorld
         c.Transform.AddCollider(c);
         _registryVersion++;
         _colliders.Add(c);
+        if (_scanBits.Length * 64 < _colliders.Count) Array.Resize(ref _scanBits, _scanBits.Length * 2);
         Refresh(c);
         _grid.Update(c);
         c.Record.StepCentre = c.Record.Shape.Center;
@@ -145,8 +152,14 @@ public sealed partial class PhysicsWorld
     {
         if (c.Record.Owner != this) return;
         _registryVersion++;
+        // The registry moves its last member into the gap; its scan bit goes with it.
+        var last = _colliders.Count - 1;
+        if (ScanBit(last)) MarkScan(c.Record.RegistryIndex);
+        else _scanBits[c.Record.RegistryIndex >> 6] &= ~(1UL << c.Record.RegistryIndex);
+        _scanBits[last >> 6] &= ~(1UL << last);
         _colliders.Remove(c);
         c.Record.SweepIndex = -1;
+        c.Record.SweepLong = false;
         // Its pairs in the overlap set end at the next pass.
         MarkForRetest(c);
         RemoveMoving(c);
@@ -265,7 +278,7 @@ public sealed partial class PhysicsWorld
             c.Record.StaleNoted = false;
             if (c.Record.Owner != this || c.Record.MovingIndex < 0 || !IsStale(c)) continue;
             Refresh(c);
-            _grid.Update(c);
+            Refile(c);
         }
         _stale.Clear();
     }
@@ -273,10 +286,20 @@ public sealed partial class PhysicsWorld
     /// <summary>The collider's transform moved: a query brings it up to date if it is on the moving list then.</summary>
     internal void NoteStale(Collider c)
     {
-        if (c.Record.StaleNoted || c.Record.MovingIndex < 0) return;
+        if (c.Record.MovingIndex < 0)
+        {
+            // Not on the moving list: only the next scan notices it moved.
+            if (c.Record.RegistryIndex >= 0) MarkScan(c.Record.RegistryIndex);
+            return;
+        }
+        if (c.Record.StaleNoted) return;
         c.Record.StaleNoted = true;
         _stale.Add(c);
     }
+
+    private void MarkScan(int registryIndex) => _scanBits[registryIndex >> 6] |= 1UL << registryIndex;
+
+    private bool ScanBit(int registryIndex) => (_scanBits[registryIndex >> 6] & (1UL << registryIndex)) != 0;
 
     private void ForgetStale()
     {
@@ -307,19 +330,28 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void ScanColliders()
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        // Only the colliders with their bit set can be stale or on the moving list; the rest would be passed over.
+        var words = (_colliders.Count + 63) >> 6;
+        for (var w = 0; w < words; w++)
         {
-            var c = _colliders[i];
-            if (IsStale(c))
+            var bits = _scanBits[w];
+            while (bits != 0)
             {
-                Refresh(c);
-                _grid.Update(c);
-                c.Record.StillSteps = 0;
-                AddMoving(c);
-            }
-            else if (c.Record.MovingIndex >= 0 && c.AttachedRigidBody == null && ++c.Record.StillSteps >= StillStepsBeforeStatic)
-            {
-                RemoveMoving(c);
+                var bit = System.Numerics.BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                var c = _colliders[(w << 6) | bit];
+                if (IsStale(c))
+                {
+                    Refresh(c);
+                    Refile(c);
+                    c.Record.StillSteps = 0;
+                    AddMoving(c);
+                }
+                else if (c.Record.MovingIndex >= 0 && c.AttachedRigidBody == null && ++c.Record.StillSteps >= StillStepsBeforeStatic)
+                {
+                    RemoveMoving(c);
+                }
+                if (c.Record.MovingIndex < 0) _scanBits[w] &= ~(1UL << bit);
             }
         }
         // Every collider is up to date now.
@@ -342,6 +374,7 @@ public sealed partial class PhysicsWorld
     private void AddMoving(Collider c)
     {
         _moving.Add(c);
+        MarkScan(c.Record.RegistryIndex);
         NoteStale(c);
     }
 
@@ -359,13 +392,26 @@ public sealed partial class PhysicsWorld
     {
         ref var r = ref c.Record;
         var shape = c.BuildShape(c.Transform);
-        // A sphere that only turned (a spinning pickup) covers the same ground: its pairs need no new test.
-        var sameGround = r.Owner != null && r.Shape.Kind == ShapeKind.Sphere && shape.Kind == ShapeKind.Sphere
-            && r.Shape.Center == shape.Center && r.Shape.Radius == shape.Radius;
+        // A shape rebuilt onto the same ground (a spinning pickup; a character written back to where it stands)
+        // needs no new test of its pairs.
+        var sameGround = r.Owner != null && WorldShape.SameGround(r.Shape, shape);
+        var boxMoved = !WorldShape.SameBits(r.Shape.Min, shape.Min) || !WorldShape.SameBits(r.Shape.Max, shape.Max);
         r.Shape = shape;
+        if (boxMoved)
+        {
+            r.GridStale = true;
+            if (r.TriggerIndex >= 0) r.Owner?.NoteTriggerMoved(c);
+            if (r.SweepLong) r.Owner?.NoteLongMoved(c);
+        }
         r.IndexedVersion = c.Transform.Version;
         r.ShapeDirty = false;
         if (!sameGround) r.ShapeStamp++;
+    }
+
+    // The grid's cells keep a copy of each box: one that kept its box to the bit needs no re-filing.
+    private void Refile(Collider c)
+    {
+        if (c.Record.GridStale || !c.Record.Cells.Indexed) _grid.Update(c);
     }
 
     internal static bool IsStale(Collider c) => c.Record.ShapeDirty || c.Record.IndexedVersion != c.Transform.Version;

@@ -68,6 +68,7 @@ internal sealed class SpatialGrid
     /// <summary>Files the collider under its current shape's cells, moving it only when the cells changed.</summary>
     public void Update(Collider c)
     {
+        c.Record.GridStale = false;
         var span = SpanOf(c.Record.Shape.Min, c.Record.Shape.Max);
         if (c.Record.Cells.Indexed && c.Record.Cells.SameCells(span))
         {

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 
 namespace Ostrel.Engine.Physics;
@@ -36,6 +37,28 @@ internal struct WorldShape
 
     public Vector3 Min;
     public Vector3 Max;
+
+    /// <summary>
+    /// True when <paramref name="b"/> covers the same ground as <paramref name="a"/> for every test and query: the
+    /// same sphere; a capsule or box rebuilt to the bit (only its turn about itself may differ).
+    /// </summary>
+    public static bool SameGround(in WorldShape a, in WorldShape b)
+    {
+        if (a.Kind != b.Kind) return false;
+        return a.Kind switch
+        {
+            ShapeKind.Sphere => a.Center == b.Center && a.Radius == b.Radius,
+            ShapeKind.Capsule => SameBits(a.Center, b.Center) && SameBits(a.P0, b.P0) && SameBits(a.P1, b.P1)
+                && BitConverter.SingleToInt32Bits(a.Radius) == BitConverter.SingleToInt32Bits(b.Radius),
+            _ => SameBits(a.Center, b.Center) && SameBits(a.HalfExtents, b.HalfExtents)
+                && SameBits(a.AxisX, b.AxisX) && SameBits(a.AxisY, b.AxisY) && SameBits(a.AxisZ, b.AxisZ),
+        };
+    }
+
+    public static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
     {

@@ -120,6 +120,89 @@ public class TriggerTests
         Assert.Equal(new[] { "zone", "zone" }, wallEars.Heard);
     }
 
+    [Theory]
+    [InlineData("capsule")]
+    [InlineData("sphere")]
+    [InlineData("box")]
+    public void A_trigger_turning_about_itself_keeps_its_pairs_and_still_meets_what_comes_and_goes(string shape)
+    {
+        using var w = TestWorld.Create();
+        var zone = w.CreateObject("zone");
+        Collider trigger = shape switch
+        {
+            "capsule" => new CapsuleCollider { IsTrigger = true, Radius = 0.5f, Height = 2f },
+            "sphere" => new SphereCollider { IsTrigger = true, Radius = 1f },
+            _ => new BoxCollider { IsTrigger = true, Size = new Vector3(2f) },
+        };
+        zone.AddComponent(trigger);
+        var ears = zone.AddComponent<Listener>();
+        var wall = w.CreateObject("wall");
+        wall.Transform.Position = new Vector3(0.9f, 0f, 0f);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(1f) });
+        var visitor = w.CreateObject("visitor");
+        visitor.Transform.Position = new Vector3(0f, 0f, -10f);
+        visitor.AddComponent(new SphereCollider { Radius = 0.25f });
+
+        // A sphere spins about y; a capsule or a box makes whole turns (q and -q), which give the same shape to the bit.
+        var frame = 0;
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 2f, 3f)), 0.3f);
+        void Turn(int frames)
+        {
+            for (var i = 0; i < frames; i++, frame++)
+            {
+                zone.Transform.LocalRotation = shape == "sphere"
+                    ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f * frame)
+                    : (frame % 2 == 0 ? tilt : -tilt);
+                w.Step();
+            }
+        }
+
+        Turn(10);
+        Assert.Equal(new[] { "wall" }, ears.Heard);
+        var stamp = trigger.Record.ShapeStamp;
+        Turn(20);
+        Assert.Equal(stamp, trigger.Record.ShapeStamp);
+        Assert.Equal(new[] { "wall" }, ears.Heard);
+
+        // What moves in or leaves and comes back while the trigger keeps turning is seen as ever.
+        visitor.Transform.Position = Vector3.Zero;
+        Turn(5);
+        wall.Transform.Position = new Vector3(0.9f, 20f, 0f);
+        Turn(5);
+        wall.Transform.Position = new Vector3(0.9f, 0f, 0f);
+        Turn(5);
+        Assert.Equal(new[] { "wall", "visitor", "wall" }, ears.Heard);
+    }
+
+    [Fact]
+    public void A_moving_trigger_meets_a_long_slab_where_the_slab_was_moved_to()
+    {
+        using var w = TestWorld.Create();
+        var zone = w.CreateObject("zone");
+        zone.Transform.Position = new Vector3(-5f, 0f, 0f);
+        zone.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.5f });
+        var ears = zone.AddComponent<Listener>();
+        // Longer along z than the pass's window takes in: a trigger beside its middle tries it from a packed copy
+        // of its box.
+        var slab = w.CreateObject("slab");
+        slab.Transform.Position = new Vector3(50f, 0f, 0f);
+        slab.AddComponent(new BoxCollider { Size = new Vector3(1f, 1f, 30f) });
+
+        var heard = new List<int>();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            // The slab is put in the zone's path once and then stands; the zone creeps towards its side.
+            if (frame == 5) slab.Transform.Position = Vector3.Zero;
+            zone.Transform.Position = new Vector3(-5f + 0.13f * frame, 0f, 0f);
+            var before = ears.Heard.Count;
+            w.Step();
+            if (ears.Heard.Count > before) heard.Add(frame);
+        }
+        // The slab's side is at x -0.5: the ball reaches it at frame 31 (its front at -0.47).
+        Assert.Equal(new[] { 31 }, heard);
+        Assert.Equal(new[] { "slab" }, ears.Heard);
+    }
+
     [Fact]
     public void A_still_body_inside_a_zone_enters_when_it_starts_detecting_collisions_and_again_after_a_pause()
     {
