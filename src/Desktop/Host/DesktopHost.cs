@@ -59,6 +59,7 @@ internal sealed class DesktopHost
         fonts.IncludeShownTexts(world);
         var renderer = new RaylibRenderer(meshes, textures, fonts);
         var ui = new UiRenderer(textures, fonts);
+        if (s_windowNote != null) world.Log.Info(s_windowNote);
         if (!renderer.ShaderReady) world.Log.Warning("the lit shader did not compile; meshes draw with raylib's default shader");
 
         // The stored window mode applies from the first frame, whatever scene comes first.
@@ -305,23 +306,48 @@ internal sealed class DesktopHost
     {
         // Raylib's own warnings (missing glyph sizes, no audio device) would repeat what we log ourselves.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
-        // No multisampling: on software GL (llvmpipe) it doubles the frame time, the coverage and depth of every
-        // sample being rasterised, tested and written; the edges it smooths are one-pixel steps at this size.
-        // QUILLAMO_MSAA=1 brings it back, for pictures and costs side by side.
-        if (Environment.GetEnvironmentVariable("QUILLAMO_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         // Hidden until sized for the monitor, so the player never sees it jump.
         if (hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, "Quillamo");
-        DisplayProbe.Release();
-        if (!Raylib.IsWindowReady())
+        if (!Open(width, height, flags)) return false;
+        // Multisampling is nearly free on a graphics card, but on a software renderer (llvmpipe) every sample is
+        // rasterised, tested and written on the CPU: it doubles the frame time there. The window is opened again
+        // without it before anything is loaded onto it. QUILLAMO_MSAA=1 keeps it, for pictures and costs side by side.
+        if (SoftwareRenderer() is { } name && Environment.GetEnvironmentVariable("QUILLAMO_MSAA") != "1")
         {
-            Console.Error.WriteLine("quillamo: no display: the window could not be opened");
-            return false;
+            s_windowNote = $"software rendering ({name}): multisampling off";
+            Raylib.CloseWindow();
+            if (!Open(width, height, flags & ~ConfigFlags.Msaa4xHint)) return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
     }
+
+    // What the window had to give up, for the log once there is one.
+    private static string? s_windowNote;
+
+    private static bool Open(int width, int height, ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Quillamo");
+        DisplayProbe.Release();
+        if (Raylib.IsWindowReady()) return true;
+        Console.Error.WriteLine("quillamo: no display: the window could not be opened");
+        return false;
+    }
+
+    /// <summary>The renderer's name when the window's GL is drawn by the CPU, else null.</summary>
+    internal static string? SoftwareRenderer()
+    {
+        var renderer = GlInfo.Renderer();
+        if (renderer == null) return null;
+        foreach (var marker in s_softwareRenderers)
+        {
+            if (renderer.Contains(marker, StringComparison.OrdinalIgnoreCase)) return renderer;
+        }
+        return null;
+    }
+
+    private static readonly string[] s_softwareRenderers = { "llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Renderer", "Basic Render Driver" };
 }
