@@ -310,15 +310,22 @@ internal sealed class DesktopHost
         if (vsync) flags |= ConfigFlags.VSyncHint;
         // Hidden until sized for the monitor, so the player never sees it jump.
         if (hidden) flags |= ConfigFlags.HiddenWindow;
-        if (!Open(width, height, flags)) return false;
+        var open = Open(width, height, flags);
         // Multisampling is nearly free on a graphics card, but on a software renderer (llvmpipe) every sample is
         // rasterised, tested and written on the CPU: it doubles the frame time there. The window is opened again
         // without it before anything is loaded onto it. QUILLAMO_MSAA=1 keeps it, for pictures and costs side by side.
-        if (SoftwareRenderer() is { } name && Environment.GetEnvironmentVariable("QUILLAMO_MSAA") != "1")
+        if (open && SoftwareRenderer() is { } name && Environment.GetEnvironmentVariable("QUILLAMO_MSAA") != "1")
         {
             s_windowNote = $"software rendering ({name}): multisampling off";
             Raylib.CloseWindow();
-            if (!Open(width, height, flags & ~ConfigFlags.Msaa4xHint)) return false;
+            open = Open(width, height, flags & ~ConfigFlags.Msaa4xHint);
+        }
+        // Only now: an X server left without clients resets, and a window opened during the reset fails.
+        DisplayProbe.Release();
+        if (!open)
+        {
+            Console.Error.WriteLine("quillamo: no display: the window could not be opened");
+            return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
@@ -331,10 +338,7 @@ internal sealed class DesktopHost
     {
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Quillamo");
-        DisplayProbe.Release();
-        if (Raylib.IsWindowReady()) return true;
-        Console.Error.WriteLine("quillamo: no display: the window could not be opened");
-        return false;
+        return Raylib.IsWindowReady();
     }
 
     /// <summary>The renderer's name when the window's GL is drawn by the CPU, else null.</summary>
