@@ -42,6 +42,25 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void On_software_GL_the_window_opens_again_without_multisampling_unless_asked_to_keep_it()
+    {
+        var noX = HostRunner.NoXServer();
+        Skip.If(noX != null, noX);
+        // Xvfb's GL is always drawn by the CPU (llvmpipe or softpipe).
+        foreach (var keep in new[] { false, true })
+        {
+            using var host = new HostRunner();
+            var env = HostRunner.NoAudio();
+            if (keep) env["QUILLAMO_MSAA"] = "1";
+            var r = host.RunUnderX("$HOST --scene DesktopTest --frames 10 --data-dir \"$DATA\" --screenshot-raw \"$DATA/f.raw\"", env: env);
+            Assert.True(r.ExitCode == 0, r.ToString());
+            Assert.Equal(!keep, host.LogText.Contains("multisampling off", StringComparison.Ordinal));
+            var frame = RawFrame.Read(Path.Combine(host.DataDir, "f.raw"));
+            Assert.Equal((540, 960), (frame.Width, frame.Height));
+        }
+    }
+
+    [SkippableFact]
     public void The_top_shade_fades_out_without_a_line_at_its_lower_edge()
     {
         var noX = HostRunner.NoXServer();

@@ -59,6 +59,7 @@ internal sealed class DesktopHost
         fonts.IncludeShownTexts(world);
         var renderer = new RaylibRenderer(meshes, textures, fonts);
         var ui = new UiRenderer(textures, fonts);
+        if (s_windowNote != null) world.Log.Info(s_windowNote);
         if (!renderer.ShaderReady) world.Log.Warning("the lit shader did not compile; meshes draw with raylib's default shader");
 
         // The stored window mode applies from the first frame, whatever scene comes first.
@@ -309,10 +310,19 @@ internal sealed class DesktopHost
         if (vsync) flags |= ConfigFlags.VSyncHint;
         // Hidden until sized for the monitor, so the player never sees it jump.
         if (hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, "Quillamo");
+        var open = Open(width, height, flags);
+        // Multisampling is nearly free on a graphics card, but on a software renderer (llvmpipe) every sample is
+        // rasterised, tested and written on the CPU: it doubles the frame time there. The window is opened again
+        // without it before anything is loaded onto it. QUILLAMO_MSAA=1 keeps it, for pictures and costs side by side.
+        if (open && SoftwareRenderer() is { } name && Environment.GetEnvironmentVariable("QUILLAMO_MSAA") != "1")
+        {
+            s_windowNote = $"software rendering ({name}): multisampling off";
+            Raylib.CloseWindow();
+            open = Open(width, height, flags & ~ConfigFlags.Msaa4xHint);
+        }
+        // Only now: an X server left without clients resets, and a window opened during the reset fails.
         DisplayProbe.Release();
-        if (!Raylib.IsWindowReady())
+        if (!open)
         {
             Console.Error.WriteLine("quillamo: no display: the window could not be opened");
             return false;
@@ -320,4 +330,28 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
     }
+
+    // What the window had to give up, for the log once there is one.
+    private static string? s_windowNote;
+
+    private static bool Open(int width, int height, ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Quillamo");
+        return Raylib.IsWindowReady();
+    }
+
+    /// <summary>The renderer's name when the window's GL is drawn by the CPU, else null.</summary>
+    internal static string? SoftwareRenderer()
+    {
+        var renderer = GlInfo.Renderer();
+        if (renderer == null) return null;
+        foreach (var marker in s_softwareRenderers)
+        {
+            if (renderer.Contains(marker, StringComparison.OrdinalIgnoreCase)) return renderer;
+        }
+        return null;
+    }
+
+    private static readonly string[] s_softwareRenderers = { "llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Renderer", "Basic Render Driver" };
 }
