@@ -42,7 +42,7 @@ public class WindowTests
     }
 
     [SkippableFact]
-    public void On_software_GL_the_window_opens_again_without_multisampling_unless_asked_to_keep_it()
+    public void On_software_GL_the_window_has_no_multisampling_unless_asked_for_it()
     {
         var noX = HostRunner.NoXServer();
         Skip.If(noX != null, noX);
@@ -55,6 +55,8 @@ public class WindowTests
             var r = host.RunUnderX("$HOST --scene DesktopTest --frames 10 --data-dir \"$DATA\" --screenshot-raw \"$DATA/f.raw\"", env: env);
             Assert.True(r.ExitCode == 0, r.ToString());
             Assert.Equal(!keep, host.LogText.Contains("multisampling off", StringComparison.Ordinal));
+            // What the framebuffer really has, as the GL reports it.
+            Assert.Equal(keep, host.LogText.Contains(", 4 samples per pixel", StringComparison.Ordinal));
             var frame = RawFrame.Read(Path.Combine(host.DataDir, "f.raw"));
             Assert.Equal((540, 960), (frame.Width, frame.Height));
         }

@@ -306,19 +306,31 @@ internal sealed class DesktopHost
     {
         // Raylib's own warnings (missing glyph sizes, no audio device) would repeat what we log ourselves.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         // Hidden until sized for the monitor, so the player never sees it jump.
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         var open = Open(width, height, flags);
         // Multisampling is nearly free on a graphics card, but on a software renderer (llvmpipe) every sample is
-        // rasterised, tested and written on the CPU: it doubles the frame time there. The window is opened again
-        // without it before anything is loaded onto it. QUILLAMO_MSAA=1 keeps it, for pictures and costs side by side.
-        if (open && SoftwareRenderer() is { } name && Environment.GetEnvironmentVariable("QUILLAMO_MSAA") != "1")
+        // rasterised, tested and written on the CPU: it doubles the frame time there. So the window opens without
+        // it, and again with it, before anything is loaded onto it, when a graphics card draws. (Raylib only ever
+        // adds config flags, so it cannot go the other way.) QUILLAMO_MSAA=1 asks for it on software GL too, for
+        // pictures and costs side by side.
+        if (open)
         {
-            s_windowNote = $"software rendering ({name}): multisampling off";
-            Raylib.CloseWindow();
-            open = Open(width, height, flags & ~ConfigFlags.Msaa4xHint);
+            var software = SoftwareRenderer();
+            if (software == null || Environment.GetEnvironmentVariable("QUILLAMO_MSAA") == "1")
+            {
+                Raylib.CloseWindow();
+                open = Open(width, height, flags | ConfigFlags.Msaa4xHint);
+            }
+            if (open)
+            {
+                var samples = Math.Max(1, GlInfo.Samples());
+                s_windowNote = software != null && samples == 1
+                    ? $"software rendering ({software}): multisampling off"
+                    : $"rendering with {GlInfo.Renderer() ?? "an unknown renderer"}, {samples} samples per pixel";
+            }
         }
         // Only now: an X server left without clients resets, and a window opened during the reset fails.
         DisplayProbe.Release();
