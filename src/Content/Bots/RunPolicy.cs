@@ -223,15 +223,18 @@ internal sealed class RunPolicy
             _isPickup.Clear();
             ForgetSeen();
         }
-        var all = _pilot.World!.Physics.Colliders;
+        var physics = _pilot.World!.Physics;
+        var all = physics.Colliders;
+        var depths = physics.ColliderDepths;
         if (_seen.Length < all.Count) Array.Resize(ref _seen, all.Count * 2);
         var behind = p.Z - radius;
         var ahead = p.Z + LookAhead;
-        for (var i = 0; i < all.Count; i++)
+        for (var i = 0; i < depths.Length; i++)
         {
+            // Most are out of reach along the track: only their packed z extent is read for them.
+            if (depths[i].Y < behind || depths[i].X > ahead) continue;
             var c = all[i];
-            // Most are out of reach along the track: only their z is read for them.
-            if (!c.IsActiveAndEnabled || c.BoundsMax.Z < behind || c.BoundsMin.Z > ahead) continue;
+            if (!c.IsActiveAndEnabled) continue;
             if (!_pilot.Sees(c)) continue;
             var min = c.BoundsMin;
             var max = c.BoundsMax;

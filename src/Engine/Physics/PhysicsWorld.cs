@@ -42,6 +42,9 @@ public sealed partial class PhysicsWorld
     // One bit per registry slot the next scan must look at: every collider on the moving list, and any other whose
     // transform moved since. The scan walks these in registry order instead of every collider.
     private ulong[] _scanBits = new ulong[2];
+    // Each registered collider's z extent by registry slot, kept with its shape: a walk along the track reads
+    // these packed floats instead of every collider.
+    private Vector2[] _depths = new Vector2[128];
 
     public PhysicsWorld(World world)
     {
@@ -54,6 +57,12 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Every registered collider (enabled, on an active object), in registration order.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>
+    /// The z extent (min in X, max in Y) of each registered collider as last indexed, at its place in
+    /// <see cref="Colliders"/>; the same values as its <see cref="Collider.BoundsMin"/> and <see cref="Collider.BoundsMax"/>.
+    /// </summary>
+    public ReadOnlySpan<Vector2> ColliderDepths => _depths.AsSpan(0, _colliders.Count);
 
     /// <summary>Number of simulated rigid bodies.</summary>
     public int BodyCount => _simulation.Bodies.Count;
@@ -133,6 +142,7 @@ public sealed partial class PhysicsWorld
         _registryVersion++;
         _colliders.Add(c);
         if (_scanBits.Length * 64 < _colliders.Count) Array.Resize(ref _scanBits, _scanBits.Length * 2);
+        if (_depths.Length < _colliders.Count) Array.Resize(ref _depths, _depths.Length * 2);
         Refresh(c);
         _grid.Update(c);
         c.Record.StepCentre = c.Record.Shape.Center;
@@ -157,6 +167,7 @@ public sealed partial class PhysicsWorld
         if (ScanBit(last)) MarkScan(c.Record.RegistryIndex);
         else _scanBits[c.Record.RegistryIndex >> 6] &= ~(1UL << c.Record.RegistryIndex);
         _scanBits[last >> 6] &= ~(1UL << last);
+        _depths[c.Record.RegistryIndex] = _depths[last];
         _colliders.Remove(c);
         c.Record.SweepIndex = -1;
         c.Record.SweepLong = false;
@@ -397,6 +408,7 @@ public sealed partial class PhysicsWorld
         var sameGround = r.Owner != null && WorldShape.SameGround(r.Shape, shape);
         var boxMoved = !WorldShape.SameBits(r.Shape.Min, shape.Min) || !WorldShape.SameBits(r.Shape.Max, shape.Max);
         r.Shape = shape;
+        if (r.Owner != null && r.RegistryIndex >= 0) r.Owner._depths[r.RegistryIndex] = new Vector2(shape.Min.Z, shape.Max.Z);
         if (boxMoved)
         {
             r.GridStale = true;
