@@ -14,7 +14,7 @@ internal struct TurnMemo
     public readonly bool Recall(Vector3 a, Vector3 b, out Quaternion turn)
     {
         turn = _turn;
-        return _known && Same(a, _a) && Same(b, _b);
+        return _known && MathX.SameBits(a, _a) && MathX.SameBits(b, _b);
     }
 
     public Quaternion Keep(Vector3 a, Vector3 b, Quaternion turn)
@@ -25,9 +25,4 @@ internal struct TurnMemo
         _known = true;
         return turn;
     }
-
-    private static bool Same(Vector3 x, Vector3 y) =>
-        BitConverter.SingleToInt32Bits(x.X) == BitConverter.SingleToInt32Bits(y.X)
-        && BitConverter.SingleToInt32Bits(x.Y) == BitConverter.SingleToInt32Bits(y.Y)
-        && BitConverter.SingleToInt32Bits(x.Z) == BitConverter.SingleToInt32Bits(y.Z);
 }

@@ -318,8 +318,9 @@ internal sealed class DesktopHost
         // pictures and costs side by side.
         if (open)
         {
-            var software = SoftwareRenderer();
-            if (software == null || Environment.GetEnvironmentVariable("QUILLAMO_MSAA") == "1")
+            var renderer = GlInfo.Renderer();
+            var software = IsSoftware(renderer);
+            if (!software || Environment.GetEnvironmentVariable("QUILLAMO_MSAA") == "1")
             {
                 Raylib.CloseWindow();
                 open = Open(width, height, flags | ConfigFlags.Msaa4xHint);
@@ -327,9 +328,9 @@ internal sealed class DesktopHost
             if (open)
             {
                 var samples = Math.Max(1, GlInfo.Samples());
-                s_windowNote = software != null && samples == 1
-                    ? $"software rendering ({software}): multisampling off"
-                    : $"rendering with {GlInfo.Renderer() ?? "an unknown renderer"}, {samples} samples per pixel";
+                s_windowNote = software && samples == 1
+                    ? $"software rendering ({renderer}): multisampling off"
+                    : $"rendering with {renderer ?? "an unknown renderer"}, {samples} samples per pixel";
             }
         }
         // Only now: an X server left without clients resets, and a window opened during the reset fails.
@@ -343,7 +344,7 @@ internal sealed class DesktopHost
         return true;
     }
 
-    // What the window had to give up, for the log once there is one.
+    // What draws the window and with how many samples, for the log once there is one.
     private static string? s_windowNote;
 
     private static bool Open(int width, int height, ConfigFlags flags)
@@ -353,17 +354,9 @@ internal sealed class DesktopHost
         return Raylib.IsWindowReady();
     }
 
-    /// <summary>The renderer's name when the window's GL is drawn by the CPU, else null.</summary>
-    internal static string? SoftwareRenderer()
-    {
-        var renderer = GlInfo.Renderer();
-        if (renderer == null) return null;
-        foreach (var marker in s_softwareRenderers)
-        {
-            if (renderer.Contains(marker, StringComparison.OrdinalIgnoreCase)) return renderer;
-        }
-        return null;
-    }
+    /// <summary>Whether a GL renderer of this name draws on the CPU.</summary>
+    private static bool IsSoftware(string? renderer) =>
+        renderer != null && Array.Exists(s_softwareRenderers, marker => renderer.Contains(marker, StringComparison.OrdinalIgnoreCase));
 
     private static readonly string[] s_softwareRenderers = { "llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Renderer", "Basic Render Driver" };
 }

@@ -12,32 +12,32 @@ internal static unsafe class GlInfo
     /// <summary>The GL_RENDERER string, or null when the system GL library or its entry point cannot be found.</summary>
     public static string? Renderer()
     {
-        foreach (var name in LibraryNames())
-        {
-            if (!NativeLibrary.TryLoad(name, out var library)) continue;
-            if (!NativeLibrary.TryGetExport(library, "glGetString", out var entry)) continue;
-            var text = ((delegate* unmanaged<uint, byte*>)entry)(GlRenderer);
-            return text == null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
-        }
-        return null;
+        var entry = Export("glGetString");
+        if (entry == IntPtr.Zero) return null;
+        var text = ((delegate* unmanaged<uint, byte*>)entry)(GlRenderer);
+        return text == null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
     }
 
     /// <summary>Samples per pixel of the window's framebuffer (0 without multisampling), or -1 when unknown.</summary>
     public static int Samples()
     {
-        foreach (var name in LibraryNames())
-        {
-            if (!NativeLibrary.TryLoad(name, out var library)) continue;
-            if (!NativeLibrary.TryGetExport(library, "glGetIntegerv", out var entry)) continue;
-            var samples = -1;
-            ((delegate* unmanaged<uint, int*, void>)entry)(GlSamples, &samples);
-            return samples;
-        }
-        return -1;
+        var entry = Export("glGetIntegerv");
+        if (entry == IntPtr.Zero) return -1;
+        var samples = -1;
+        ((delegate* unmanaged<uint, int*, void>)entry)(GlSamples, &samples);
+        return samples;
     }
 
-    private static string[] LibraryNames() =>
-        OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
-        : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
-        : new[] { "libGL.so.1", "libGL.so" };
+    // GL 1.x entry points, exported by the system GL library itself on every desktop.
+    private static IntPtr Export(string function)
+    {
+        var names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+            : new[] { "libGL.so.1", "libGL.so" };
+        foreach (var name in names)
+        {
+            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, function, out var entry)) return entry;
+        }
+        return IntPtr.Zero;
+    }
 }

@@ -9,6 +9,12 @@ public static class MathX
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>True when the two vectors are equal bit for bit (so -0 and +0 differ, and a NaN matches itself).</summary>
+    public static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
     /// <summary>
     /// Rotation from Euler angles in degrees, applied z first, then x, then y, about fixed world axes.
     /// Positive y turns +z toward +x; positive x tilts +z downward.

@@ -130,48 +130,28 @@ public class PickupBase : Behaviour, IPoolReset
 
     // Every pickup bobs and spins to the game clock, so a frame's pose is worked out once for all of them.
     // Per thread, as worlds in tests may run side by side; the key is the time itself, so any world may share it.
-    [ThreadStatic] private static PoseCache t_pose;
+    [ThreadStatic] private static Pose t_pose;
 
-    private struct PoseCache
+    private struct Pose
     {
-        public bool HasBob, HasSpin, HasFastSpin;
-        public float BobTime, SpinTime, FastSpinTime;
+        public bool Set;
+        public float Time;
         public Vector3 Bob;
+        // Slowly while waiting, fast while flying to the player.
         public Quaternion Spin, FastSpin;
     }
 
-    private static Vector3 Bob(float t)
+    private static ref Pose PoseAt(float t)
     {
-        ref var c = ref t_pose;
-        if (!c.HasBob || c.BobTime != t)
+        ref var p = ref t_pose;
+        if (!p.Set || p.Time != t)
         {
-            c.Bob = new Vector3(0, 0.2f * MathF.Sin(4 * t), 0);
-            c.BobTime = t;
-            c.HasBob = true;
+            p = new Pose { Set = true, Time = t, Bob = new Vector3(0, 0.2f * MathF.Sin(4 * t), 0), Spin = Yaw(100 * t), FastSpin = Yaw(1000 * t) };
         }
-        return c.Bob;
+        return ref p;
     }
 
-    // Slowly while waiting, fast while flying to the player.
-    private static Quaternion Spin(float t, bool fast)
-    {
-        ref var c = ref t_pose;
-        if (fast)
-        {
-            if (!c.HasFastSpin || c.FastSpinTime != t)
-            {
-                c.FastSpin = Yaw(1000 * t);
-                c.FastSpinTime = t;
-                c.HasFastSpin = true;
-            }
-            return c.FastSpin;
-        }
-        if (!c.HasSpin || c.SpinTime != t)
-        {
-            c.Spin = Yaw(100 * t);
-            c.SpinTime = t;
-            c.HasSpin = true;
-        }
-        return c.Spin;
-    }
+    private static Vector3 Bob(float t) => PoseAt(t).Bob;
+
+    private static Quaternion Spin(float t, bool fast) => fast ? PoseAt(t).FastSpin : PoseAt(t).Spin;
 }
