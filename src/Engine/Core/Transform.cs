@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Ostrel.Engine.Physics;
 
 namespace Ostrel.Engine.Core;
@@ -284,25 +285,45 @@ public sealed class Transform
         // Each collider here is now stale: its world's queries bring just these up to date.
         if (_colliders != null)
         {
-            for (var i = 0; i < _colliders.Count; i++) _colliders[i].Record.Owner?.NoteStale(_colliders[i]);
+            foreach (var c in CollectionsMarshal.AsSpan(_colliders)) c.Record.Owner?.NoteStale(c);
         }
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        foreach (var child in CollectionsMarshal.AsSpan(_children)) child.MarkDirty();
     }
 
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (Parent == null)
+        var local = LocalMatrix(_localPosition, _localRotation, _localScale);
+        var parent = Parent;
+        if (parent == null)
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
         }
         else
         {
-            _localToWorld = local * Parent.LocalToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            parent.Refresh();
+            _localToWorld = local * parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
         }
         _dirty = false;
+    }
+
+    /// <summary>
+    /// Scale × rotation × translation, written out: bit for bit what multiplying the three matrices gives, for a
+    /// fraction of the work. The product adds +0 terms to every entry, which turns a −0 into +0; so does the + 0f.
+    /// Where a value is not finite the product's zero terms become NaN, so that case still multiplies.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var r = Matrix4x4.CreateFromQuaternion(rotation);
+        var m = new Matrix4x4(
+            r.M11 * scale.X + 0f, r.M12 * scale.X + 0f, r.M13 * scale.X + 0f, 0f,
+            r.M21 * scale.Y + 0f, r.M22 * scale.Y + 0f, r.M23 * scale.Y + 0f, 0f,
+            r.M31 * scale.Z + 0f, r.M32 * scale.Z + 0f, r.M33 * scale.Z + 0f, 0f,
+            position.X + 0f, position.Y + 0f, position.Z + 0f, 1f);
+        var sum = m.M11 + m.M12 + m.M13 + m.M21 + m.M22 + m.M23 + m.M31 + m.M32 + m.M33 + m.M41 + m.M42 + m.M43;
+        if (float.IsFinite(sum)) return m;
+        return Matrix4x4.CreateScale(scale) * r * Matrix4x4.CreateTranslation(position);
     }
 }

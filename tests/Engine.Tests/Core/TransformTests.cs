@@ -33,4 +33,32 @@ public class TransformTests
         mid.Transform.LocalPosition = Vector3.Zero;
         Assert.Equal(0f, leaf.Transform.Position.Y, 4);
     }
+
+    public static TheoryData<Vector3, Quaternion, Vector3> LocalPoses => new()
+    {
+        { Vector3.Zero, Quaternion.Identity, Vector3.One },
+        // −0 in the place and in the rotation: the product gives +0 there, and stored poses depend on it.
+        { new Vector3(-0f, 2f, -0f), new Quaternion(-0f, 0f, -0f, 1f), Vector3.One },
+        { new Vector3(1.5f, -3f, 7f), Quaternion.Normalize(new Quaternion(0.3f, -0.5f, 0.1f, 0.8f)), new Vector3(-1f, 0.5f, 2f) },
+        { new Vector3(4f, 0f, -2f), MathX.Euler(0f, 90f, 0f), new Vector3(0f, 1f, -0f) },
+        // Not finite: the product's zero terms turn into NaN, which the written-out form must give too.
+        { new Vector3(float.PositiveInfinity, 0f, 1f), Quaternion.Identity, Vector3.One },
+        { Vector3.One, new Quaternion(float.NaN, 0f, 0f, 1f), Vector3.One },
+        { Vector3.One, MathX.Euler(10f, 20f, 30f), new Vector3(3e38f, 1f, 1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LocalPoses))]
+    public void Local_matrix_is_bit_for_bit_the_product_of_scale_rotation_and_translation(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var expected = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        var actual = Transform.LocalMatrix(position, rotation, scale);
+        for (var row = 0; row < 4; row++)
+        {
+            for (var col = 0; col < 4; col++)
+            {
+                Assert.Equal(System.BitConverter.SingleToInt32Bits(expected[row, col]), System.BitConverter.SingleToInt32Bits(actual[row, col]));
+            }
+        }
+    }
 }
