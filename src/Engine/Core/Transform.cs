@@ -310,20 +310,20 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// Scale × rotation × translation, written out: bit for bit what multiplying the three matrices gives, for a
-    /// fraction of the work. The product adds +0 terms to every entry, which turns a −0 into +0; so does the + 0f.
-    /// Where a value is not finite the product's zero terms become NaN, so that case still multiplies.
+    /// Scale × rotation × translation, written out row by row: bit for bit what multiplying the three matrices gives,
+    /// for a fraction of the work. The product adds +0 terms to every entry, which turns a −0 into +0; so does adding
+    /// zero here. Where a value is not finite the product's zero terms become NaN, so that case still multiplies.
     /// </summary>
     internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var r = Matrix4x4.CreateFromQuaternion(rotation);
-        var m = new Matrix4x4(
-            r.M11 * scale.X + 0f, r.M12 * scale.X + 0f, r.M13 * scale.X + 0f, 0f,
-            r.M21 * scale.Y + 0f, r.M22 * scale.Y + 0f, r.M23 * scale.Y + 0f, 0f,
-            r.M31 * scale.Z + 0f, r.M32 * scale.Z + 0f, r.M33 * scale.Z + 0f, 0f,
-            position.X + 0f, position.Y + 0f, position.Z + 0f, 1f);
-        var sum = m.M11 + m.M12 + m.M13 + m.M21 + m.M22 + m.M23 + m.M31 + m.M32 + m.M33 + m.M41 + m.M42 + m.M43;
-        if (float.IsFinite(sum)) return m;
+        var m = r;
+        m.X = r.X * scale.X + Vector4.Zero;
+        m.Y = r.Y * scale.Y + Vector4.Zero;
+        m.Z = r.Z * scale.Z + Vector4.Zero;
+        m.W = new Vector4(position, 1f) + Vector4.Zero;
+        // x · 0 is ±0 for every finite x, NaN otherwise (an overflowing sum only sends a finite case the slow way).
+        if ((m.X + m.Y + m.Z + m.W) * 0f == Vector4.Zero) return m;
         return Matrix4x4.CreateScale(scale) * r * Matrix4x4.CreateTranslation(position);
     }
 }
