@@ -97,7 +97,7 @@ public sealed partial class World : IComponentQuery
                 try
                 {
                     i = Profile != null ? RunProfiled(items, i, count, late, Profile)
-                        : late ? RunLateUpdates(items, i, count) : RunUpdates(items, i, count);
+                        : late ? RunLateUpdates(items, i, count) : RunUpdates(items, list.Runs, i, count);
                 }
                 catch (Exception e) when (!Options.RethrowExceptions)
                 {
@@ -114,17 +114,17 @@ public sealed partial class World : IComponentQuery
     }
 
     // The loops carry no exception handling of their own so the JIT keeps them tight.
-    private int RunUpdates(List<Behaviour> items, int start, int count)
+    private int RunUpdates(List<Behaviour> items, bool[] runs, int start, int count)
     {
-        // The list cannot change length during a pass (additions wait), so a span is safe.
+        // The list cannot change length during a pass (additions wait), so a span is safe. Whether a turn calls its
+        // behaviour is read at that turn: one woken before its turn still runs in this pass, one put to sleep does not.
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[..count];
+        var turns = runs.AsSpan(0, count);
         for (var i = start; i < span.Length; i++)
         {
-            var b = span[i];
-            // A sleeper keeps its place in the list, so one woken before its turn still runs in this pass.
-            if (!b.Live || b.UpdateAsleep) continue;
+            if (!turns[i]) continue;
             _hookIndex = i;
-            b.CallUpdate();
+            span[i].CallUpdate();
         }
         return count;
     }
