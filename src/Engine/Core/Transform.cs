@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Ostrel.Engine.Physics;
 
@@ -290,9 +291,14 @@ public sealed class Transform
         foreach (var child in CollectionsMarshal.AsSpan(_children)) child.MarkDirty();
     }
 
+    // Most reads find the pose current: that test is kept small enough to be inlined into every reader.
     private void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) Recompute();
+    }
+
+    private void Recompute()
+    {
         var local = LocalMatrix(_localPosition, _localRotation, _localScale);
         var parent = Parent;
         if (parent == null)
@@ -323,7 +329,10 @@ public sealed class Transform
         m.Z = r.Z * scale.Z + Vector4.Zero;
         m.W = new Vector4(position, 1f) + Vector4.Zero;
         // x · 0 is ±0 for every finite x, NaN otherwise (an overflowing sum only sends a finite case the slow way).
-        if ((m.X + m.Y + m.Z + m.W) * 0f == Vector4.Zero) return m;
-        return Matrix4x4.CreateScale(scale) * r * Matrix4x4.CreateTranslation(position);
+        return (m.X + m.Y + m.Z + m.W) * 0f == Vector4.Zero ? m : Multiplied(position, r, scale);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Matrix4x4 Multiplied(Vector3 position, Matrix4x4 rotation, Vector3 scale) =>
+        Matrix4x4.CreateScale(scale) * rotation * Matrix4x4.CreateTranslation(position);
 }
