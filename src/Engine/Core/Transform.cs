@@ -20,6 +20,8 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    // False only while every child is dirty (a child that comes up to date sets it), so a move need not visit them.
+    private bool _childCurrent;
     private int _version;
     private List<Collider>? _colliders;
 
@@ -276,8 +278,9 @@ public sealed class Transform
 
     internal void RemoveCollider(Collider c) => _colliders?.Remove(c);
 
-    // A dirty transform's subtree is dirty too (Refresh always cleans the chain above first), and nobody has read its
-    // Version since it went dirty; so the walk stops there. Posing a rig bone by bone then costs one step per write.
+    // A dirty transform's subtree is dirty too (Recompute always cleans the chain above first), and nobody has read
+    // its Version since it went dirty; so the walk stops there. Posing a rig bone by bone then costs one step per
+    // write, and moving a character whose bones nobody reads visits none of them.
     private void MarkDirty()
     {
         if (_dirty) return;
@@ -288,6 +291,8 @@ public sealed class Transform
         {
             foreach (var c in CollectionsMarshal.AsSpan(_colliders)) c.Record.Owner?.NoteStale(c);
         }
+        if (!_childCurrent) return;
+        _childCurrent = false;
         foreach (var child in CollectionsMarshal.AsSpan(_children)) child.MarkDirty();
     }
 
@@ -311,6 +316,7 @@ public sealed class Transform
             parent.Refresh();
             _localToWorld = local * parent._localToWorld;
             _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            parent._childCurrent = true;
         }
         _dirty = false;
     }
