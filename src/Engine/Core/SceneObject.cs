@@ -175,7 +175,7 @@ public sealed class SceneObject
         var world = World;
         if (now)
         {
-            if (world != null)
+            if (world != null && _components.Count > 0)
             {
                 // A snapshot: hooks may add or remove components while this runs. Rented so activation allocates nothing.
                 var count = _components.Count;
@@ -218,6 +218,14 @@ public sealed class SceneObject
     }
 
     internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+
+    /// <summary>Every component of this object and its descendants, inactive ones included, in hierarchy order.</summary>
+    internal void CollectComponents(List<Component> results)
+    {
+        results.AddRange(_components);
+        var tr = Transform;
+        for (var i = 0; i < tr.ChildCount; i++) tr.GetChild(i).SceneObject.CollectComponents(results);
+    }
 
     private bool IsActiveForSearch() => Scene is { IsLoaded: true } ? ActiveInHierarchy : ActiveInTree();
 
