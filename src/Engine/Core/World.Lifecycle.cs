@@ -66,7 +66,8 @@ public sealed partial class World : IComponentQuery
             _startBatch.Clear();
             _startBatch.AddRange(_pendingStart);
             _pendingStart.Clear();
-            _startBatch.Sort(static (a, b) => BehaviourList.Compare(a, b));
+            // Behaviours made together usually wait in their order already.
+            if (!InTurnOrder(_startBatch)) _startBatch.Sort(static (a, b) => BehaviourList.Compare(a, b));
             foreach (var b in _startBatch)
             {
                 b.PendingStart = false;
@@ -81,6 +82,15 @@ public sealed partial class World : IComponentQuery
             }
         }
         _startBatch.Clear();
+    }
+
+    private static bool InTurnOrder(List<Behaviour> batch)
+    {
+        for (var i = 1; i < batch.Count; i++)
+        {
+            if (BehaviourList.Compare(batch[i - 1], batch[i]) > 0) return false;
+        }
+        return true;
     }
 
     private void RunHook(BehaviourList list)
