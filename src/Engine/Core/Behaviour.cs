@@ -61,8 +61,8 @@ public abstract class Behaviour : Component
 
     internal int UpdateSlot { get; set; }
 
-    /// <summary>What the Update list keeps beside each listed behaviour: whether its turn calls it.</summary>
-    internal bool RunsUpdate => _live && !UpdateAsleep;
+    /// <summary>What the Update list keeps beside this behaviour (<see cref="BehaviourList.Listed"/>).</summary>
+    internal byte ListedFlags => (byte)((_live ? BehaviourList.Listed.Live : 0) | (UpdateAsleep ? 0 : BehaviourList.Listed.Awake));
 
     protected Behaviour()
     {

@@ -9,9 +9,9 @@ namespace Ostrel.Engine.Core;
 /// behaviour's live flag and are compacted after the pass; additions during a pass wait until it ends.
 /// </summary>
 /// <remarks>
-/// The Update list also keeps, beside each listed behaviour, whether its turn calls it (live and not asleep), written
-/// by the behaviour whenever either flag changes: most of a level's listed behaviours sleep, and a pass then skips
-/// them without reading each one from memory.
+/// The Update list also keeps, beside each listed behaviour, whether it is live and whether it is awake, written by
+/// the behaviour whenever either changes: most of a level's listed behaviours sleep, and a pass or a compaction then
+/// skips them without reading each one from memory.
 /// </remarks>
 internal sealed class BehaviourList
 {
@@ -19,7 +19,7 @@ internal sealed class BehaviourList
     private readonly List<Behaviour> _pending = new();
     private readonly int _bit;
     private readonly bool _keepsRuns;
-    private bool[] _runs = Array.Empty<bool>();
+    private byte[] _flags = Array.Empty<byte>();
     private bool _dirty;
     private bool _iterating;
 
@@ -36,8 +36,16 @@ internal sealed class BehaviourList
 
     public List<Behaviour> Items => _items;
 
-    /// <summary>For the Update list, by place: whether that behaviour's turn calls it. At least <see cref="Count"/> long.</summary>
-    public bool[] Runs => _runs;
+    /// <summary>For the Update list, by place: that behaviour's <see cref="Listed"/> flags. At least <see cref="Count"/> long.</summary>
+    public byte[] Flags => _flags;
+
+    /// <summary>What the Update list keeps beside each behaviour; a turn calls it when both are set.</summary>
+    public static class Listed
+    {
+        public const byte Live = 1;
+        public const byte Awake = 2;
+        public const byte Runs = Live | Awake;
+    }
 
     public void Add(Behaviour b)
     {
@@ -59,17 +67,20 @@ internal sealed class BehaviourList
         {
             _dirty = false;
             var bit = _bit;
-            // Through a span: a store into the list's array would check the element type every time.
+            // Through a span: a store into the list's array would check the element type every time. The Update
+            // list reads liveness from its own flags, so only the behaviours that leave are read.
             var items = CollectionsMarshal.AsSpan(_items);
             var write = 0;
-            while (write < items.Length && items[write].Live) write++;
-            for (var read = write; read < items.Length; read++)
+            for (var read = 0; read < items.Length; read++)
             {
                 var b = items[read];
-                if (b.Live)
+                if (_keepsRuns ? (_flags[read] & Listed.Live) != 0 : b.Live)
                 {
-                    items[write] = b;
-                    if (_keepsRuns) _runs[write] = _runs[read];
+                    if (write != read)
+                    {
+                        items[write] = b;
+                        if (_keepsRuns) _flags[write] = _flags[read];
+                    }
                     write++;
                 }
                 else
@@ -97,7 +108,7 @@ internal sealed class BehaviourList
     }
 
     /// <summary>Called by a listed behaviour when its live or asleep flag changes.</summary>
-    public void SetRuns(Behaviour b) => _runs[PlaceOf(b)] = b.RunsUpdate;
+    public void SetRuns(Behaviour b) => _flags[PlaceOf(b)] = b.ListedFlags;
 
     // Places move with every insertion and compaction; rather than tell each moved behaviour, a change looks its
     // place up: where it last was, else by its key in the sorted list.
@@ -150,9 +161,9 @@ internal sealed class BehaviourList
             _items.Insert(lo, b);
         }
         if (!_keepsRuns) return;
-        if (_runs.Length < _items.Count) Array.Resize(ref _runs, Math.Max(_items.Capacity, 16));
-        Array.Copy(_runs, at, _runs, at + 1, n - at);
-        _runs[at] = b.RunsUpdate;
+        if (_flags.Length < _items.Count) Array.Resize(ref _flags, Math.Max(_items.Capacity, 16));
+        Array.Copy(_flags, at, _flags, at + 1, n - at);
+        _flags[at] = b.ListedFlags;
         b.UpdateSlot = at;
         b.UpdateList = this;
     }

@@ -107,7 +107,7 @@ public sealed partial class World : IComponentQuery
                 try
                 {
                     i = Profile != null ? RunProfiled(items, i, count, late, Profile)
-                        : late ? RunLateUpdates(items, i, count) : RunUpdates(items, list.Runs, i, count);
+                        : late ? RunLateUpdates(items, i, count) : RunUpdates(items, list.Flags, i, count);
                 }
                 catch (Exception e) when (!Options.RethrowExceptions)
                 {
@@ -124,15 +124,15 @@ public sealed partial class World : IComponentQuery
     }
 
     // The loops carry no exception handling of their own so the JIT keeps them tight.
-    private int RunUpdates(List<Behaviour> items, bool[] runs, int start, int count)
+    private int RunUpdates(List<Behaviour> items, byte[] flags, int start, int count)
     {
         // The list cannot change length during a pass (additions wait), so a span is safe. Whether a turn calls its
         // behaviour is read at that turn: one woken before its turn still runs in this pass, one put to sleep does not.
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[..count];
-        var turns = runs.AsSpan(0, count);
+        var turns = flags.AsSpan(0, count);
         for (var i = start; i < span.Length; i++)
         {
-            if (!turns[i]) continue;
+            if (turns[i] != BehaviourList.Listed.Runs) continue;
             _hookIndex = i;
             span[i].CallUpdate();
         }
