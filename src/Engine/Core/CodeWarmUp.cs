@@ -48,8 +48,25 @@ internal static class CodeWarmUp
         name == null || name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
         || name is "mscorlib" or "netstandard";
 
+    /// <summary>
+    /// Grows the runtime's cast cache to its largest. It starts small and is replaced by a table twice the size
+    /// whenever a cast that missed finds its bucket full, up to 4,096 type pairs (a 98 kB array, made on the thread
+    /// that cast); which cast does that hangs on where the types lie in memory, so in play it lands on any frame of
+    /// any level, a different one each session. Asking some thousands of pairs grows it here, on this thread; only
+    /// unloading a collectible assembly, which the game never does, drops it again.
+    /// </summary>
+    internal static void FillCastCache()
+    {
+        Type[] targets = [typeof(IDisposable), typeof(IComparable), typeof(IFormattable)];
+        foreach (var type in typeof(object).Assembly.GetTypes())
+        {
+            foreach (var target in targets) target.IsAssignableFrom(type);
+        }
+    }
+
     private static void Compile(List<Assembly> assemblies)
     {
+        FillCastCache();
         const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var assembly in assemblies)
         {
