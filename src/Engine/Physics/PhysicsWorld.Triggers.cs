@@ -19,7 +19,6 @@ public sealed partial class PhysicsWorld
     // lying on a floor, a character standing on the track is not tested again while neither moves), the pass it
     // was last tested in and whether it is in the overlap set of the last pass. One lookup per tested pair.
     private readonly Dictionary<long, PairState> _pairStates = new();
-    private readonly List<long> _stalePairs = new();
     private int _triggerPass;
 
     /// <summary>Passes a pair may go untested before its entry is dropped.</summary>
@@ -514,13 +513,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Drops the pairs no pass has tested for a while (their colliders parted or are gone).</summary>
     private void ForgetStalePairs()
     {
-        _stalePairs.Clear();
+        // Removing while enumerating is allowed for a dictionary and frees the entries in the same order as a list
+        // of keys would, without the list that grew whenever more pairs went stale at once than ever before.
         foreach (var (key, state) in _pairStates)
         {
-            if (state.TestedPass < _triggerPass - PairMemory && !state.InSet) _stalePairs.Add(key);
+            if (state.TestedPass < _triggerPass - PairMemory && !state.InSet) _pairStates.Remove(key);
         }
-        for (var i = 0; i < _stalePairs.Count; i++) _pairStates.Remove(_stalePairs[i]);
-        _stalePairs.Clear();
     }
 
     /// <summary>Sends OnTriggerEnter(other) to every live behaviour on <paramref name="self"/>'s object that listens.</summary>

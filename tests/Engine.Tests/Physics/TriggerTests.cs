@@ -228,6 +228,41 @@ public class TriggerTests
         Assert.Equal(new[] { "crate", "crate" }, ears.Heard);
     }
 
+    [Fact]
+    public void Forgetting_more_parted_pairs_at_once_than_ever_before_allocates_nothing()
+    {
+        using var w = TestWorld.Create();
+        var zone = w.CreateObject("zone");
+        zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2f) });
+        var balls = new List<SceneObject>();
+        for (var i = 0; i < 40; i++)
+        {
+            var ball = w.CreateObject("ball");
+            ball.AddComponent(new SphereCollider { Radius = 0.25f });
+            balls.Add(ball);
+        }
+        void Move(int from, int count, bool inside)
+        {
+            for (var i = from; i < from + count; i++) balls[i].Transform.Position = inside ? Vector3.Zero : new Vector3(10f + i, 0f, 0f);
+        }
+        Move(0, 40, inside: false);
+        w.Step(10);
+        // All forty in at once, then out four at a time, each four forgotten in a pass of their own (every 64 passes).
+        Move(0, 40, inside: true);
+        w.Step();
+        for (var g = 0; g < 10; g++)
+        {
+            Move(g * 4, 4, inside: false);
+            w.Step(130);
+        }
+        Move(0, 40, inside: true);
+        w.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Move(0, 40, inside: false);
+        w.Step(130);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static void Step(TestWorld w, SceneObject o, float x)
     {
         o.Transform.Position = new Vector3(x, 0f, 0f);
