@@ -7,6 +7,9 @@ public sealed partial class World : IComponentQuery
 {
     private int _hookIndex;
 
+    /// <summary>Components of objects being activated, copied before their hooks run (see <see cref="SceneObject.RefreshActiveInHierarchy"/>).</summary>
+    internal List<Component> ComponentSnapshots { get; } = new();
+
     internal void ActivateComponent(Component c)
     {
         var obj = c.SceneObject;
