@@ -1,4 +1,5 @@
 using Ostrel.Engine.Collections;
+using Ostrel.Engine.Core;
 
 namespace Ostrel.Engine.Physics;
 
@@ -10,6 +11,9 @@ namespace Ostrel.Engine.Physics;
 internal struct ColliderRecord
 {
     public PhysicsWorld? Owner;
+
+    /// <summary>The collider's transform while registered, one read away instead of two.</summary>
+    public Transform? Transform;
 
     /// <summary>The body that moves the collider, while registered; null for a static collider.</summary>
     public RigidBody? Body;

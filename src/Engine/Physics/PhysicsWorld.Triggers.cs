@@ -328,7 +328,7 @@ public sealed partial class PhysicsWorld
         var maxZ = trigger.Record.Shape.Max.Z;
         for (var i = FirstAtOrAbove(minZ - _sweepMaxLength); i < _sweepCount && _sweepKeys[i] <= maxZ; i++)
         {
-            var other = _sweep[i];
+            var other = _sweep[i].Collider;
             if (other.Record.Cells.Large || other.Record.Shape.Max.Z < minZ) continue;
             TestPair(trigger, other, stamp);
         }
@@ -347,7 +347,8 @@ public sealed partial class PhysicsWorld
     }
 
     // The registered colliders sorted by the low z of their boxes, for the trigger pass.
-    private Collider[] _sweep = new Collider[64];
+    // In structs: storing into a Collider[] pays a type check on every write, and the sort moves many.
+    private SweepEntry[] _sweep = new SweepEntry[64];
     private float[] _sweepKeys = new float[64];
     private int _sweepCount;
     private int _sweepRegistry = -1;
@@ -377,7 +378,7 @@ public sealed partial class PhysicsWorld
             if (_sweep.Length < _colliders.Count)
             {
                 var size = Math.Max(_colliders.Count, _sweep.Length * 2);
-                _sweep = new Collider[size];
+                _sweep = new SweepEntry[size];
                 _sweepKeys = new float[size];
             }
             Array.Clear(_sweep, 0, _sweepCount);
@@ -387,7 +388,7 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < _sweepCount; i++)
             {
                 var c = _colliders[i];
-                _sweep[i] = c;
+                _sweep[i].Collider = c;
                 _sweepKeys[i] = c.Record.Shape.Min.Z;
                 c.Record.SweepIndex = i;
                 c.Record.SweepLong = false;
@@ -449,12 +450,12 @@ public sealed partial class PhysicsWorld
             {
                 _sweep[j + 1] = _sweep[j];
                 _sweepKeys[j + 1] = _sweepKeys[j];
-                _sweep[j + 1].Record.SweepIndex = j + 1;
+                _sweep[j + 1].Collider.Record.SweepIndex = j + 1;
                 j--;
             }
             _sweep[j + 1] = c;
             _sweepKeys[j + 1] = key;
-            c.Record.SweepIndex = j + 1;
+            c.Collider.Record.SweepIndex = j + 1;
         }
     }
 
@@ -534,6 +535,11 @@ public sealed partial class PhysicsWorld
             if (components[i] is not Behaviour { Live: true } b || (b.HookMask & Hooks.TriggerEnter) == 0) continue;
             _world.RunGuarded((b, other), static (s, _) => s.b.CallOnTriggerEnter(s.other), b);
         }
+    }
+
+    private struct SweepEntry
+    {
+        public Collider Collider;
     }
 
     private readonly record struct TriggerPair(Collider First, Collider Second, long Key);
