@@ -37,8 +37,8 @@ public sealed partial class PhysicsWorld
 
     // The pairs found overlapping by the last pass, and those of this pass while it runs. A pair neither of whose
     // colliders changed shape since is still overlapping, so a pass tests only the pairs of colliders that moved.
-    private readonly List<TriggerPair> _overlaps = new();
-    private readonly List<TriggerPair> _overlapsNow = new();
+    private List<TriggerPair> _overlaps = new();
+    private List<TriggerPair> _overlapsNow = new();
 
     /// <summary>
     /// Finds every pair of live colliders, at least one a trigger, whose shapes overlap now, and raises
@@ -78,8 +78,8 @@ public sealed partial class PhysicsWorld
         }
         DropParted();
         for (var m = 0; m < _moving.Count; m++) _moving[m].Record.TriggerStamp = _moving[m].Record.ShapeStamp;
-        _overlaps.Clear();
-        _overlaps.AddRange(_overlapsNow);
+        // This pass's set becomes the last; the old list is refilled next pass.
+        (_overlaps, _overlapsNow) = (_overlapsNow, _overlaps);
         _overlapsNow.Clear();
         if (_entered.Count == 0) return;
         if (_entered.Count > 1) _entered.Sort(ByPair);

@@ -1,5 +1,7 @@
 using System;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Ostrel.Engine.Physics;
 
@@ -55,7 +57,9 @@ internal struct WorldShape
         };
     }
 
-    public static bool SameBits(Vector3 a, Vector3 b) => MathX.SameBits(a, b);
+    /// <summary>Bit for bit, as <see cref="MathX.SameBits"/>, in one vector compare the shape rebuild can inline.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool SameBits(Vector3 a, Vector3 b) => Vector128.EqualsAll(a.AsVector128().AsInt32(), b.AsVector128().AsInt32());
 
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
     {
