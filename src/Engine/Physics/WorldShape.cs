@@ -20,9 +20,6 @@ internal struct WorldShape
     /// <summary>Box centre, sphere centre or capsule midpoint.</summary>
     public Vector3 Center;
 
-    /// <summary>World rotation of the owning transform (boxes use it for their axes).</summary>
-    public Quaternion Rotation;
-
     public Vector3 AxisX;
     public Vector3 AxisY;
     public Vector3 AxisZ;
@@ -67,7 +64,6 @@ internal struct WorldShape
         {
             Kind = ShapeKind.Box,
             Center = center,
-            Rotation = rotation,
             AxisX = Vector3.Transform(Vector3.UnitX, rotation),
             AxisY = Vector3.Transform(Vector3.UnitY, rotation),
             AxisZ = Vector3.Transform(Vector3.UnitZ, rotation),
@@ -81,14 +77,13 @@ internal struct WorldShape
         return s;
     }
 
-    public static WorldShape Sphere(Vector3 center, Quaternion rotation, float radius)
+    public static WorldShape Sphere(Vector3 center, float radius)
     {
         var r = new Vector3(radius);
         return new WorldShape
         {
             Kind = ShapeKind.Sphere,
             Center = center,
-            Rotation = rotation,
             Radius = radius,
             P0 = center,
             P1 = center,
@@ -97,7 +92,7 @@ internal struct WorldShape
         };
     }
 
-    public static WorldShape Capsule(Vector3 center, Quaternion rotation, Vector3 axis, float halfSegment, float radius)
+    public static WorldShape Capsule(Vector3 center, Vector3 axis, float halfSegment, float radius)
     {
         var p0 = center - axis * halfSegment;
         var p1 = center + axis * halfSegment;
@@ -106,7 +101,6 @@ internal struct WorldShape
         {
             Kind = ShapeKind.Capsule,
             Center = center,
-            Rotation = rotation,
             AxisY = axis,
             Radius = radius,
             P0 = p0,
