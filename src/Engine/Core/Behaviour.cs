@@ -40,7 +40,7 @@ public abstract class Behaviour : Component
         set
         {
             _live = value;
-            UpdateList?.SetRuns(this);
+            UpdateList?.SetFlags(this);
         }
     }
 
@@ -56,9 +56,10 @@ public abstract class Behaviour : Component
 
     internal bool UpdateAsleep { get; private set; }
 
-    /// <summary>The Update list this behaviour is placed in (pending additions are not), and where it was last seen there.</summary>
+    /// <summary>The Update list this behaviour is placed in (pending additions are not).</summary>
     internal BehaviourList? UpdateList { get; set; }
 
+    /// <summary>Where in <see cref="UpdateList"/> it was last seen; insertions and compactions move it without saying.</summary>
     internal int UpdateSlot { get; set; }
 
     /// <summary>What the Update list keeps beside this behaviour (<see cref="BehaviourList.Listed"/>).</summary>
@@ -94,14 +95,14 @@ public abstract class Behaviour : Component
     protected void SleepUpdate()
     {
         UpdateAsleep = true;
-        UpdateList?.SetRuns(this);
+        UpdateList?.SetFlags(this);
     }
 
     /// <summary>Gives Update back: in this frame's pass when the behaviour's turn is still to come, else from the next frame.</summary>
     protected void WakeUpdate()
     {
         UpdateAsleep = false;
-        UpdateList?.SetRuns(this);
+        UpdateList?.SetFlags(this);
     }
 
     /// <summary>Runs <paramref name="method"/> once after <paramref name="delay"/> seconds of game time, also while the object is inactive; dropped when it is destroyed or its scene unloads.</summary>

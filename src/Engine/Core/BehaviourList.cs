@@ -18,7 +18,7 @@ internal sealed class BehaviourList
     private readonly List<Behaviour> _items = new();
     private readonly List<Behaviour> _pending = new();
     private readonly int _bit;
-    private readonly bool _keepsRuns;
+    private readonly bool _keepsFlags;
     private byte[] _flags = Array.Empty<byte>();
     private bool _dirty;
     private bool _iterating;
@@ -27,7 +27,7 @@ internal sealed class BehaviourList
     {
         Hook = hook;
         _bit = (int)hook;
-        _keepsRuns = hook == Hooks.Update;
+        _keepsFlags = hook == Hooks.Update;
     }
 
     public Hooks Hook { get; }
@@ -74,19 +74,19 @@ internal sealed class BehaviourList
             for (var read = 0; read < items.Length; read++)
             {
                 var b = items[read];
-                if (_keepsRuns ? (_flags[read] & Listed.Live) != 0 : b.Live)
+                if (_keepsFlags ? (_flags[read] & Listed.Live) != 0 : b.Live)
                 {
                     if (write != read)
                     {
                         items[write] = b;
-                        if (_keepsRuns) _flags[write] = _flags[read];
+                        if (_keepsFlags) _flags[write] = _flags[read];
                     }
                     write++;
                 }
                 else
                 {
                     b.ListMembership &= ~bit;
-                    if (_keepsRuns) b.UpdateList = null;
+                    if (_keepsFlags) b.UpdateList = null;
                 }
             }
             _items.RemoveRange(write, _items.Count - write);
@@ -108,7 +108,7 @@ internal sealed class BehaviourList
     }
 
     /// <summary>Called by a listed behaviour when its live or asleep flag changes.</summary>
-    public void SetRuns(Behaviour b) => _flags[PlaceOf(b)] = b.ListedFlags;
+    public void SetFlags(Behaviour b) => _flags[PlaceOf(b)] = b.ListedFlags;
 
     // Places move with every insertion and compaction; rather than tell each moved behaviour, a change looks its
     // place up: where it last was, else by its key in the sorted list.
@@ -135,7 +135,7 @@ internal sealed class BehaviourList
     private void Forget(Behaviour b)
     {
         b.ListMembership &= ~_bit;
-        if (_keepsRuns) b.UpdateList = null;
+        if (_keepsFlags) b.UpdateList = null;
     }
 
     private void Insert(Behaviour b)
@@ -160,7 +160,7 @@ internal sealed class BehaviourList
             at = lo;
             _items.Insert(lo, b);
         }
-        if (!_keepsRuns) return;
+        if (!_keepsFlags) return;
         if (_flags.Length < _items.Count) Array.Resize(ref _flags, Math.Max(_items.Capacity, 16));
         Array.Copy(_flags, at, _flags, at + 1, n - at);
         _flags[at] = b.ListedFlags;
