@@ -181,9 +181,12 @@ internal static class LevelBench
 
         var times = Times;
         var frames = 0;
-        // The clocks are made before the bytes are read: only the frames' own allocations count.
+        // The clocks and the per-frame profile are made before the bytes are read, and what printing a frame costs
+        // is taken off again: only the frames' own allocations count.
         var wall = new Stopwatch();
         var tick = new Stopwatch();
+        if (SlowFrames || (AllocFrames && sample)) _slowProfile ??= new FrameProfile();
+        long printed = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var gen0 = GC.CollectionCount(0);
         var skipped0 = w.World.Physics.SkippedSteps;
@@ -198,26 +201,28 @@ internal static class LevelBench
             // One profile reset every frame: its tables keep their room, so only the frame's own bytes are counted.
             if (SlowFrames || traceBytes)
             {
-                _slowProfile ??= new FrameProfile();
-                _slowProfile.Reset();
+                _slowProfile!.Reset();
                 w.World.Profile = _slowProfile;
             }
             var frameBytes = traceBytes ? GC.GetAllocatedBytesForCurrentThread() : 0;
             tick.Restart();
             w.World.Frame(TestWorld.DefaultDelta);
             times[frames++] = tick.Elapsed.TotalMilliseconds * 1000.0;
-            if (traceBytes && GC.GetAllocatedBytesForCurrentThread() - frameBytes is var allocated and > 0) PrintAllocations(n, frames - 1, allocated);
+            if (!traceBytes && !SlowFrames) continue;
+            var printFrom = GC.GetAllocatedBytesForCurrentThread();
+            if (traceBytes && printFrom - frameBytes is var allocated and > 0) PrintAllocations(n, frames - 1, allocated);
             if (SlowFrames && times[frames - 1] > 16_700)
             {
                 Console.WriteLine($"  slow frame {frames - 1} of level {n}: {times[frames - 1] / 1000.0:F1} ms");
                 foreach (var phase in Enum.GetValues<FrameProfile.Phase>()) if (_slowProfile!.PerFrame(phase) > 1000) Console.WriteLine($"    {phase,-16} {_slowProfile.PerFrame(phase) / 1000:F1} ms");
                 foreach (var (name, us, _) in _slowProfile!.TopBehaviours(5)) Console.WriteLine($"    {name,-32} {us / 1000:F1} ms");
             }
+            printed += GC.GetAllocatedBytesForCurrentThread() - printFrom;
         }
         wall.Stop();
         w.World.Profile = null;
         if (Sampler != null) Sampler.On = false;
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before - printed;
         var collections = GC.CollectionCount(0) - gen0;
         var skipped = w.World.Physics.SkippedSteps - skipped0;
         Array.Sort(times, 0, frames);

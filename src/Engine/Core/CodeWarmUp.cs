@@ -48,24 +48,63 @@ internal static class CodeWarmUp
         name == null || name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
         || name is "mscorlib" or "netstandard";
 
+    /// <summary>Type pairs the cast cache fill asks: twice the most the runtime's cache holds.</summary>
+    internal const int CastFillPairs = 8192;
+
+    /// <summary>
+    /// Grows the runtime's cast cache to its largest. It starts small and is replaced by a table twice the size
+    /// whenever a cast that missed finds its bucket full, up to 4,096 type pairs (a 98 kB array, made on the thread
+    /// that cast); which cast does that hangs on where the types lie in memory, so in play it lands on any frame of
+    /// any level, a different one each session. Asking <see cref="CastFillPairs"/> pairs of types already loaded
+    /// grows it here, on this thread; only unloading a collectible assembly, which the game never does, drops it again.
+    /// </summary>
+    internal static void FillCastCache(IReadOnlyList<Type> types)
+    {
+        var targets = new List<Type>
+        {
+            typeof(IDisposable), typeof(IComparable), typeof(IFormattable), typeof(ICloneable), typeof(IConvertible),
+            typeof(System.Collections.IEnumerable), typeof(IAsyncDisposable), typeof(IServiceProvider),
+        };
+        foreach (var type in types)
+        {
+            if (type.IsInterface && !type.ContainsGenericParameters) targets.Add(type);
+        }
+        var asked = 0;
+        foreach (var target in targets)
+        {
+            foreach (var type in types)
+            {
+                if (type.ContainsGenericParameters) continue;
+                target.IsAssignableFrom(type);
+                if (++asked == CastFillPairs) return;
+            }
+        }
+    }
+
     private static void Compile(List<Assembly> assemblies)
     {
-        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var loaded = new List<Type[]>();
+        var every = new List<Type>();
         foreach (var assembly in assemblies)
         {
-            Type[] types;
             try
             {
-                types = assembly.GetTypes();
+                loaded.Add(assembly.GetTypes());
             }
             catch (ReflectionTypeLoadException e)
             {
-                types = Array.FindAll(e.Types, t => t != null)!;
+                loaded.Add(Array.FindAll(e.Types, t => t != null)!);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 continue;
             }
+            every.AddRange(loaded[^1]);
+        }
+        FillCastCache(every);
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var types in loaded)
+        {
             foreach (var type in types)
             {
                 if (type.ContainsGenericParameters) continue;

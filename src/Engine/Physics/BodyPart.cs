@@ -18,15 +18,18 @@ internal struct BodyPart
     public float Radius;
     public float HalfSegment;
 
-    /// <summary>The part of a collider's world shape, for a body whose transform sits at <paramref name="origin"/> turned by <paramref name="rotation"/>.</summary>
-    public static BodyPart Of(in WorldShape s, Vector3 origin, Quaternion rotation)
+    /// <summary>
+    /// The part of a collider's world shape, built with its transform turned by <paramref name="shapeRotation"/>, for a
+    /// body whose transform sits at <paramref name="origin"/> turned by <paramref name="rotation"/>.
+    /// </summary>
+    public static BodyPart Of(in WorldShape s, Quaternion shapeRotation, Vector3 origin, Quaternion rotation)
     {
         var inv = Quaternion.Inverse(rotation);
         var part = new BodyPart { Kind = s.Kind, Position = Vector3.Transform(s.Center - origin, inv) };
         switch (s.Kind)
         {
             case ShapeKind.Box:
-                part.Rotation = Quaternion.Normalize(inv * s.Rotation);
+                part.Rotation = Quaternion.Normalize(inv * shapeRotation);
                 part.HalfExtents = s.HalfExtents;
                 break;
             case ShapeKind.Sphere:
@@ -89,8 +92,8 @@ internal struct BodyPart
         return Kind switch
         {
             ShapeKind.Box => WorldShape.Box(centre, rot, HalfExtents),
-            ShapeKind.Sphere => WorldShape.Sphere(centre, rot, Radius),
-            _ => WorldShape.Capsule(centre, rot, Vector3.Transform(Vector3.UnitY, rot), HalfSegment, Radius),
+            ShapeKind.Sphere => WorldShape.Sphere(centre, Radius),
+            _ => WorldShape.Capsule(centre, Vector3.Transform(Vector3.UnitY, rot), HalfSegment, Radius),
         };
     }
 }

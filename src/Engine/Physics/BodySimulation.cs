@@ -180,7 +180,8 @@ internal sealed class BodySimulation
             var c = rb.Record.Colliders[i];
             if (c.IsTrigger) continue;
             if (PhysicsWorld.IsStale(c)) PhysicsWorld.Refresh(c);
-            var part = BodyPart.Of(c.Record.Shape, origin, rotation);
+            // Up to date, so its transform's turn is the one the shape was built with.
+            var part = BodyPart.Of(c.Record.Shape, (c.Record.Transform ?? c.Transform).Rotation, origin, rotation);
             rb.Record.Parts[n++] = part;
             var v = part.Volume;
             volume += v;

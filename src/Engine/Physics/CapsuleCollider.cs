@@ -50,6 +50,6 @@ public sealed class CapsuleCollider : Collider
         var r = MathF.Abs(_radius) * side;
         var half = MathF.Max(0f, MathF.Abs(_height) * along * 0.5f - r);
         var rot = t.Rotation;
-        return WorldShape.Capsule(t.TransformPoint(Center), rot, Vector3.Transform(local, rot), half, r);
+        return WorldShape.Capsule(t.TransformPoint(Center), Vector3.Transform(local, rot), half, r);
     }
 }

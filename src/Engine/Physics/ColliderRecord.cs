@@ -1,4 +1,5 @@
 using Ostrel.Engine.Collections;
+using Ostrel.Engine.Core;
 
 namespace Ostrel.Engine.Physics;
 
@@ -10,6 +11,9 @@ namespace Ostrel.Engine.Physics;
 internal struct ColliderRecord
 {
     public PhysicsWorld? Owner;
+
+    /// <summary>The collider's transform while registered, one read away instead of two.</summary>
+    public Transform? Transform;
 
     /// <summary>The body that moves the collider, while registered; null for a static collider.</summary>
     public RigidBody? Body;
@@ -48,6 +52,9 @@ internal struct ColliderRecord
     public int StillSteps;
     public GridSpan Cells;
 
+    /// <summary>Where the grid keeps the box it filed the collider with; -1 while not filed.</summary>
+    public int GridId;
+
     /// <summary>Centre as the last physics step saw it, and how far it moved in the frame before that step (surface velocity for contacts).</summary>
     public Vector3 StepCentre;
     public Vector3 Motion;
@@ -65,6 +72,7 @@ internal struct ColliderRecord
         SweepIndex = -1;
         ShapeDirty = true;
         Cells.LargeIndex = -1;
+        GridId = -1;
     }
 
     public struct InRegistry : IListPlace<Collider>

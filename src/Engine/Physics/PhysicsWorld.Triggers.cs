@@ -19,7 +19,6 @@ public sealed partial class PhysicsWorld
     // lying on a floor, a character standing on the track is not tested again while neither moves), the pass it
     // was last tested in and whether it is in the overlap set of the last pass. One lookup per tested pair.
     private readonly Dictionary<long, PairState> _pairStates = new();
-    private readonly List<long> _stalePairs = new();
     private int _triggerPass;
 
     /// <summary>Passes a pair may go untested before its entry is dropped.</summary>
@@ -37,8 +36,8 @@ public sealed partial class PhysicsWorld
 
     // The pairs found overlapping by the last pass, and those of this pass while it runs. A pair neither of whose
     // colliders changed shape since is still overlapping, so a pass tests only the pairs of colliders that moved.
-    private readonly List<TriggerPair> _overlaps = new();
-    private readonly List<TriggerPair> _overlapsNow = new();
+    private List<TriggerPair> _overlaps = new();
+    private List<TriggerPair> _overlapsNow = new();
 
     /// <summary>
     /// Finds every pair of live colliders, at least one a trigger, whose shapes overlap now, and raises
@@ -78,8 +77,8 @@ public sealed partial class PhysicsWorld
         }
         DropParted();
         for (var m = 0; m < _moving.Count; m++) _moving[m].Record.TriggerStamp = _moving[m].Record.ShapeStamp;
-        _overlaps.Clear();
-        _overlaps.AddRange(_overlapsNow);
+        // This pass's set becomes the last; the old list is refilled next pass.
+        (_overlaps, _overlapsNow) = (_overlapsNow, _overlaps);
         _overlapsNow.Clear();
         if (_entered.Count == 0) return;
         if (_entered.Count > 1) _entered.Sort(ByPair);
@@ -328,7 +327,7 @@ public sealed partial class PhysicsWorld
         var maxZ = trigger.Record.Shape.Max.Z;
         for (var i = FirstAtOrAbove(minZ - _sweepMaxLength); i < _sweepCount && _sweepKeys[i] <= maxZ; i++)
         {
-            var other = _sweep[i];
+            var other = _sweep[i].Collider;
             if (other.Record.Cells.Large || other.Record.Shape.Max.Z < minZ) continue;
             TestPair(trigger, other, stamp);
         }
@@ -347,7 +346,8 @@ public sealed partial class PhysicsWorld
     }
 
     // The registered colliders sorted by the low z of their boxes, for the trigger pass.
-    private Collider[] _sweep = new Collider[64];
+    // In structs: storing into a Collider[] pays a type check on every write, and the sort moves many.
+    private SweepEntry[] _sweep = new SweepEntry[64];
     private float[] _sweepKeys = new float[64];
     private int _sweepCount;
     private int _sweepRegistry = -1;
@@ -377,7 +377,7 @@ public sealed partial class PhysicsWorld
             if (_sweep.Length < _colliders.Count)
             {
                 var size = Math.Max(_colliders.Count, _sweep.Length * 2);
-                _sweep = new Collider[size];
+                _sweep = new SweepEntry[size];
                 _sweepKeys = new float[size];
             }
             Array.Clear(_sweep, 0, _sweepCount);
@@ -387,7 +387,7 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < _sweepCount; i++)
             {
                 var c = _colliders[i];
-                _sweep[i] = c;
+                _sweep[i].Collider = c;
                 _sweepKeys[i] = c.Record.Shape.Min.Z;
                 c.Record.SweepIndex = i;
                 c.Record.SweepLong = false;
@@ -449,12 +449,12 @@ public sealed partial class PhysicsWorld
             {
                 _sweep[j + 1] = _sweep[j];
                 _sweepKeys[j + 1] = _sweepKeys[j];
-                _sweep[j + 1].Record.SweepIndex = j + 1;
+                _sweep[j + 1].Collider.Record.SweepIndex = j + 1;
                 j--;
             }
             _sweep[j + 1] = c;
             _sweepKeys[j + 1] = key;
-            c.Record.SweepIndex = j + 1;
+            c.Collider.Record.SweepIndex = j + 1;
         }
     }
 
@@ -514,13 +514,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Drops the pairs no pass has tested for a while (their colliders parted or are gone).</summary>
     private void ForgetStalePairs()
     {
-        _stalePairs.Clear();
+        // Removing while enumerating is allowed for a dictionary and frees the entries in the same order as a list
+        // of keys would, without the list that grew whenever more pairs went stale at once than ever before.
         foreach (var (key, state) in _pairStates)
         {
-            if (state.TestedPass < _triggerPass - PairMemory && !state.InSet) _stalePairs.Add(key);
+            if (state.TestedPass < _triggerPass - PairMemory && !state.InSet) _pairStates.Remove(key);
         }
-        for (var i = 0; i < _stalePairs.Count; i++) _pairStates.Remove(_stalePairs[i]);
-        _stalePairs.Clear();
     }
 
     /// <summary>Sends OnTriggerEnter(other) to every live behaviour on <paramref name="self"/>'s object that listens.</summary>
@@ -534,6 +533,11 @@ public sealed partial class PhysicsWorld
             if (components[i] is not Behaviour { Live: true } b || (b.HookMask & Hooks.TriggerEnter) == 0) continue;
             _world.RunGuarded((b, other), static (s, _) => s.b.CallOnTriggerEnter(s.other), b);
         }
+    }
+
+    private struct SweepEntry
+    {
+        public Collider Collider;
     }
 
     private readonly record struct TriggerPair(Collider First, Collider Second, long Key);

@@ -37,8 +37,10 @@ public sealed partial class PhysicsWorld
     private int _registryVersion;
     private int _queryStamp;
     // Moving colliders that may be stale since the last flush: those whose transform moved, whose shape changed or
-    // that joined the moving list. A query brings only these up to date.
-    private readonly List<Collider> _stale = new(64);
+    // that joined the moving list. A query brings only these up to date. Held in structs: storing into a
+    // Collider[] pays a type check on every write.
+    private StaleEntry[] _stale = new StaleEntry[64];
+    private int _staleCount;
     // One bit per registry slot the next scan must look at: every collider on the moving list, and any other whose
     // transform moved since. The scan walks these in registry order instead of every collider.
     private ulong[] _scanBits = new ulong[2];
@@ -138,6 +140,7 @@ public sealed partial class PhysicsWorld
         if (c.Record.Owner != null) return;
         c.Record.Owner = this;
         c.Record.Serial = ++_serial;
+        c.Record.Transform = c.Transform;
         c.Transform.AddCollider(c);
         _registryVersion++;
         _colliders.Add(c);
@@ -185,6 +188,7 @@ public sealed partial class PhysicsWorld
             c.Record.Body = null;
         }
         c.Transform.RemoveCollider(c);
+        c.Record.Transform = null;
         c.Record.StaleNoted = false;
         c.Record.Owner = null;
     }
@@ -280,18 +284,19 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings every collider that moved since it was last indexed up to date (before a query).</summary>
     private void FlushMoving()
     {
-        if (_stale.Count == 0) return;
+        if (_staleCount == 0) return;
         // In moving-list order, as a walk of that list would go: the grid's cells fill in the same order.
-        if (_stale.Count > 1) SortByMovingIndex(_stale);
-        for (var i = 0; i < _stale.Count; i++)
+        if (_staleCount > 1) SortByMovingIndex(_stale, _staleCount);
+        for (var i = 0; i < _staleCount; i++)
         {
-            var c = _stale[i];
+            var c = _stale[i].Collider;
             c.Record.StaleNoted = false;
             if (c.Record.Owner != this || c.Record.MovingIndex < 0 || !IsStale(c)) continue;
             Refresh(c);
             Refile(c);
         }
-        _stale.Clear();
+        Array.Clear(_stale, 0, _staleCount);
+        _staleCount = 0;
     }
 
     /// <summary>The collider's transform moved: a query brings it up to date if it is on the moving list then.</summary>
@@ -305,7 +310,8 @@ public sealed partial class PhysicsWorld
         }
         if (c.Record.StaleNoted) return;
         c.Record.StaleNoted = true;
-        _stale.Add(c);
+        if (_staleCount == _stale.Length) Array.Resize(ref _stale, _stale.Length * 2);
+        _stale[_staleCount++].Collider = c;
     }
 
     private void MarkScan(int registryIndex) => _scanBits[registryIndex >> 6] |= 1UL << registryIndex;
@@ -314,25 +320,32 @@ public sealed partial class PhysicsWorld
 
     private void ForgetStale()
     {
-        for (var i = 0; i < _stale.Count; i++) _stale[i].Record.StaleNoted = false;
-        _stale.Clear();
+        for (var i = 0; i < _staleCount; i++) _stale[i].Collider.Record.StaleNoted = false;
+        Array.Clear(_stale, 0, _staleCount);
+        _staleCount = 0;
     }
 
-    // Insertion sort: the list is short and mostly in order already.
-    private static void SortByMovingIndex(List<Collider> list)
+    // Insertion sort on keys read once: the list is short and mostly in order already.
+    private static void SortByMovingIndex(StaleEntry[] list, int count)
     {
-        for (var i = 1; i < list.Count; i++)
+        for (var i = 0; i < count; i++) list[i].Key = list[i].Collider.Record.MovingIndex;
+        for (var i = 1; i < count; i++)
         {
-            var c = list[i];
-            var key = c.Record.MovingIndex;
+            var e = list[i];
             var j = i - 1;
-            while (j >= 0 && list[j].Record.MovingIndex > key)
+            while (j >= 0 && list[j].Key > e.Key)
             {
                 list[j + 1] = list[j];
                 j--;
             }
-            list[j + 1] = c;
+            list[j + 1] = e;
         }
+    }
+
+    private struct StaleEntry
+    {
+        public int Key;
+        public Collider Collider;
     }
 
     /// <summary>
@@ -402,7 +415,8 @@ public sealed partial class PhysicsWorld
     internal static void Refresh(Collider c)
     {
         ref var r = ref c.Record;
-        var shape = c.BuildShape(c.Transform);
+        var t = r.Transform ?? c.Transform;
+        var shape = c.BuildShape(t);
         // A shape rebuilt onto the same ground (a spinning pickup; a character written back to where it stands)
         // needs no new test of its pairs.
         var sameGround = r.Owner != null && WorldShape.SameGround(r.Shape, shape);
@@ -415,7 +429,7 @@ public sealed partial class PhysicsWorld
             if (r.TriggerIndex >= 0) r.Owner?.NoteTriggerMoved(c);
             if (r.SweepLong) r.Owner?.NoteLongMoved(c);
         }
-        r.IndexedVersion = c.Transform.Version;
+        r.IndexedVersion = t.Version;
         r.ShapeDirty = false;
         if (!sameGround) r.ShapeStamp++;
     }
@@ -426,7 +440,8 @@ public sealed partial class PhysicsWorld
         if (c.Record.GridStale || !c.Record.Cells.Indexed) _grid.Update(c);
     }
 
-    internal static bool IsStale(Collider c) => c.Record.ShapeDirty || c.Record.IndexedVersion != c.Transform.Version;
+    internal static bool IsStale(Collider c) =>
+        c.Record.ShapeDirty || c.Record.IndexedVersion != (c.Record.Transform ?? c.Transform).Version;
 
     /// <summary>True for a collider bodies bump into without moving it: static solids and kinematic bodies' colliders.</summary>
     internal static bool IsFixedSolid(Collider c) =>

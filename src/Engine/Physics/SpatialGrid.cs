@@ -37,10 +37,19 @@ internal sealed class SpatialGrid
     // Entry arrays out of use, by size (4 << index): a cell that outgrows its array trades it for a larger spare,
     // so colliders moving into crowded ground reuse storage once the level has been crossed before.
     private readonly Stack<Entry[]>[] _spare = new Stack<Entry[]>[24];
+    // Each filed collider's box as last filed, by its grid id: the cells name the id, so a collider that moved
+    // within its cells rewrites one box here instead of its copy in every cell.
+    private Box[] _boxes = new Box[64];
+    private int _nextId;
+    private int[] _freeIds = new int[16];
+    private int _freeCount;
     private Vector3 _boundsMin = new(float.PositiveInfinity);
     private Vector3 _boundsMax = new(float.NegativeInfinity);
 
     public IndexedList<Collider, ColliderRecord.InLarge> Large => _large;
+
+    /// <summary>The boxes the cells' entries name by <see cref="Entry.Id"/>.</summary>
+    public Box[] Boxes => _boxes;
 
     /// <summary>Grows to cover every indexed box; rays are clipped to it.</summary>
     public Vector3 BoundsMin => _boundsMin;
@@ -61,6 +70,9 @@ internal sealed class SpatialGrid
         }
         _used = 0;
         _large.Clear();
+        Array.Clear(_boxes, 0, _nextId);
+        _nextId = 0;
+        _freeCount = 0;
         _boundsMin = new Vector3(float.PositiveInfinity);
         _boundsMax = new Vector3(float.NegativeInfinity);
     }
@@ -70,14 +82,17 @@ internal sealed class SpatialGrid
     {
         c.Record.GridStale = false;
         var span = SpanOf(c.Record.Shape.Min, c.Record.Shape.Max);
+        if (c.Record.GridId < 0) c.Record.GridId = TakeId();
+        ref var box = ref _boxes[c.Record.GridId];
+        box.Min = c.Record.Shape.Min;
+        box.Max = c.Record.Shape.Max;
         if (c.Record.Cells.Indexed && c.Record.Cells.SameCells(span))
         {
-            if (!span.Large) ForEachCell(c, refresh: true);
             _boundsMin = Vector3.Min(_boundsMin, c.Record.Shape.Min);
             _boundsMax = Vector3.Max(_boundsMax, c.Record.Shape.Max);
             return;
         }
-        Remove(c);
+        Unfile(c);
         _boundsMin = Vector3.Min(_boundsMin, c.Record.Shape.Min);
         _boundsMax = Vector3.Max(_boundsMax, c.Record.Shape.Max);
         span.Indexed = true;
@@ -88,6 +103,7 @@ internal sealed class SpatialGrid
             return;
         }
         c.Record.Cells = span;
+        var id = c.Record.GridId;
         for (var x = span.MinX; x <= span.MaxX; x++)
         {
             for (var y = span.MinY; y <= span.MaxY; y++)
@@ -98,13 +114,31 @@ internal sealed class SpatialGrid
                     var at = GetOrAdd(Key(x, y, z));
                     ref var slot = ref _slots[at];
                     if (slot.Count == slot.Items.Length) slot.Items = Larger(slot.Items);
-                    slot.Items[slot.Count++] = new Entry { Min = c.Record.Shape.Min, Max = c.Record.Shape.Max, Collider = c };
+                    slot.Items[slot.Count++] = new Entry { Id = id, Collider = c };
                 }
             }
         }
     }
 
+    /// <summary>Takes the collider out of the grid and frees its id.</summary>
     public void Remove(Collider c)
+    {
+        Unfile(c);
+        if (c.Record.GridId < 0) return;
+        _boxes[c.Record.GridId] = default;
+        if (_freeCount == _freeIds.Length) Array.Resize(ref _freeIds, _freeIds.Length * 2);
+        _freeIds[_freeCount++] = c.Record.GridId;
+        c.Record.GridId = -1;
+    }
+
+    private int TakeId()
+    {
+        if (_freeCount > 0) return _freeIds[--_freeCount];
+        if (_nextId == _boxes.Length) Array.Resize(ref _boxes, _boxes.Length * 2);
+        return _nextId++;
+    }
+
+    private void Unfile(Collider c)
     {
         ref var span = ref c.Record.Cells;
         if (!span.Indexed) return;
@@ -114,11 +148,10 @@ internal sealed class SpatialGrid
             _large.Remove(c);
             return;
         }
-        ForEachCell(c, refresh: false);
+        RemoveFromCells(c);
     }
 
-    // Refreshes the collider's copied bounds in, or removes it from, every cell it is filed under.
-    private void ForEachCell(Collider c, bool refresh)
+    private void RemoveFromCells(Collider c)
     {
         ref var span = ref c.Record.Cells;
         for (var x = span.MinX; x <= span.MaxX; x++)
@@ -133,12 +166,6 @@ internal sealed class SpatialGrid
                     var i = 0;
                     while (i < slot.Count && slot.Items[i].Collider != c) i++;
                     if (i == slot.Count) continue;
-                    if (refresh)
-                    {
-                        slot.Items[i].Min = c.Record.Shape.Min;
-                        slot.Items[i].Max = c.Record.Shape.Max;
-                        continue;
-                    }
                     slot.Items[i] = slot.Items[--slot.Count];
                     slot.Items[slot.Count] = default;
                     // An emptied cell goes back to the spares, so bullets and debris crossing open space leave no
@@ -298,11 +325,16 @@ internal sealed class SpatialGrid
         public int Count;
     }
 
-    /// <summary>A cell's entry: the collider with a copy of its bounds, so most misses never touch the collider itself.</summary>
+    /// <summary>A cell's entry: the collider and the id of its box in <see cref="Boxes"/>, so most misses never touch the collider itself.</summary>
     internal struct Entry
+    {
+        public int Id;
+        public Collider Collider;
+    }
+
+    internal struct Box
     {
         public Vector3 Min;
         public Vector3 Max;
-        public Collider Collider;
     }
 }

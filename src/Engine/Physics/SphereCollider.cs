@@ -19,6 +19,6 @@ public sealed class SphereCollider : Collider
     {
         var s = AbsScale(t);
         var r = MathF.Abs(_radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        return WorldShape.Sphere(t.TransformPoint(Center), t.Rotation, r);
+        return WorldShape.Sphere(t.TransformPoint(Center), r);
     }
 }

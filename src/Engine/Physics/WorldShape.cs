@@ -1,5 +1,7 @@
 using System;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Ostrel.Engine.Physics;
 
@@ -17,9 +19,6 @@ internal struct WorldShape
 
     /// <summary>Box centre, sphere centre or capsule midpoint.</summary>
     public Vector3 Center;
-
-    /// <summary>World rotation of the owning transform (boxes use it for their axes).</summary>
-    public Quaternion Rotation;
 
     public Vector3 AxisX;
     public Vector3 AxisY;
@@ -55,7 +54,9 @@ internal struct WorldShape
         };
     }
 
-    public static bool SameBits(Vector3 a, Vector3 b) => MathX.SameBits(a, b);
+    /// <summary>Bit for bit, as <see cref="MathX.SameBits"/>, in one vector compare the shape rebuild can inline.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool SameBits(Vector3 a, Vector3 b) => Vector128.EqualsAll(a.AsVector128().AsInt32(), b.AsVector128().AsInt32());
 
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
     {
@@ -63,7 +64,6 @@ internal struct WorldShape
         {
             Kind = ShapeKind.Box,
             Center = center,
-            Rotation = rotation,
             AxisX = Vector3.Transform(Vector3.UnitX, rotation),
             AxisY = Vector3.Transform(Vector3.UnitY, rotation),
             AxisZ = Vector3.Transform(Vector3.UnitZ, rotation),
@@ -77,14 +77,13 @@ internal struct WorldShape
         return s;
     }
 
-    public static WorldShape Sphere(Vector3 center, Quaternion rotation, float radius)
+    public static WorldShape Sphere(Vector3 center, float radius)
     {
         var r = new Vector3(radius);
         return new WorldShape
         {
             Kind = ShapeKind.Sphere,
             Center = center,
-            Rotation = rotation,
             Radius = radius,
             P0 = center,
             P1 = center,
@@ -93,7 +92,7 @@ internal struct WorldShape
         };
     }
 
-    public static WorldShape Capsule(Vector3 center, Quaternion rotation, Vector3 axis, float halfSegment, float radius)
+    public static WorldShape Capsule(Vector3 center, Vector3 axis, float halfSegment, float radius)
     {
         var p0 = center - axis * halfSegment;
         var p1 = center + axis * halfSegment;
@@ -102,7 +101,6 @@ internal struct WorldShape
         {
             Kind = ShapeKind.Capsule,
             Center = center,
-            Rotation = rotation,
             AxisY = axis,
             Radius = radius,
             P0 = p0,

@@ -228,6 +228,41 @@ public class TriggerTests
         Assert.Equal(new[] { "crate", "crate" }, ears.Heard);
     }
 
+    [Fact]
+    public void Forgetting_more_parted_pairs_at_once_than_ever_before_allocates_nothing()
+    {
+        using var w = TestWorld.Create();
+        var zone = w.CreateObject("zone");
+        zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2f) });
+        var balls = new List<SceneObject>();
+        for (var i = 0; i < 40; i++)
+        {
+            var ball = w.CreateObject("ball");
+            ball.AddComponent(new SphereCollider { Radius = 0.25f });
+            balls.Add(ball);
+        }
+        void Move(int from, int count, bool inside)
+        {
+            for (var i = from; i < from + count; i++) balls[i].Transform.Position = inside ? Vector3.Zero : new Vector3(10f + i, 0f, 0f);
+        }
+        Move(0, 40, inside: false);
+        w.Step(10);
+        // All forty in at once, then out four at a time, each four forgotten in a pass of their own (every 64 passes).
+        Move(0, 40, inside: true);
+        w.Step();
+        for (var g = 0; g < 10; g++)
+        {
+            Move(g * 4, 4, inside: false);
+            w.Step(130);
+        }
+        Move(0, 40, inside: true);
+        w.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Move(0, 40, inside: false);
+        w.Step(130);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static void Step(TestWorld w, SceneObject o, float x)
     {
         o.Transform.Position = new Vector3(x, 0f, 0f);
@@ -335,5 +370,33 @@ public class TriggerTests
             else apart++;
         }
         Assert.True(near > 300 && apart > 300, $"{near} overlapping and {apart} apart cases");
+    }
+
+    // A collider that stood still for all but one of the steps that retire it from the moving list, is moved, and is
+    // brought up to date by a query before the next step: that step's scan finds it current, retires it, and the
+    // trigger pass (which only looks at the moving list) never tests it where it went. Left as it is for now: the
+    // recorded runs were made with it.
+    [Theory(Skip = "known fault: a move picked up by a query just before the collider retires from the moving list skips the trigger pass")]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_move_a_query_saw_just_before_the_collider_retires_still_reaches_the_trigger_pass(bool startsInside)
+    {
+        using var w = TestWorld.Create();
+        var zone = w.CreateObject("zone");
+        zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2f) });
+        var ears = zone.AddComponent<Listener>();
+        var block = w.CreateObject("block");
+        block.Transform.Position = startsInside ? Vector3.Zero : new Vector3(-5f, 0f, 0f);
+        block.AddComponent(new BoxCollider { Size = new Vector3(0.5f) });
+        // Registered, then still for one step short of retiring.
+        w.Step(29);
+        block.Transform.Position = new Vector3(0.1f, 0f, 0f);
+        w.World.Physics.OverlapSphere(new Vector3(50f, 0f, 0f), 1f, new List<Collider>());
+        w.Step(5);
+        // Inside or not, the block entered once; a further move within the zone is no new entry.
+        Assert.Equal(new[] { "block" }, ears.Heard);
+        block.Transform.Position = new Vector3(0.2f, 0f, 0f);
+        w.Step(5);
+        Assert.Equal(new[] { "block" }, ears.Heard);
     }
 }
