@@ -294,6 +294,8 @@ public sealed partial class PhysicsWorld
             if (c.Record.Owner != this || c.Record.MovingIndex < 0 || !IsStale(c)) continue;
             Refresh(c);
             Refile(c);
+            // It moved: the next scan finds it up to date and must not count this step as a still one.
+            c.Record.StillSteps = 0;
         }
         Array.Clear(_stale, 0, _staleCount);
         _staleCount = 0;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrel.Quillamo.Gameplay;
 
 /// <summary>Watches and faces the player like a shooter, but never fires.</summary>
@@ -20,6 +22,8 @@ public class EnemyStanding : Behaviour
         WakeUpdate();
     }
 
+    // Tiered, this was still unoptimised in a second pass through the levels (samples): compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         EnemyWatch.Step(Transform, ref Engage, ref m_PlayerPassed, Time.DeltaTime);

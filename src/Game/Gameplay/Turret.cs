@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 
 namespace Ostrel.Quillamo.Gameplay;
 
@@ -18,6 +19,9 @@ public class Turret : Behaviour
 
     public Turret() => _stopFireDelay = StopFireDelay;
 
+    // Turrets act only at the end of the late levels: tiered, this was still unoptimised in a second pass through the
+    // levels (samples), so it is compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         var player = Player.CurrentPlayer;

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.UI;
@@ -40,6 +41,9 @@ public class FloorButton : Behaviour
         OnReleased.AddListener(HandleRelease);
     }
 
+    // Plates stand on the last levels only: tiered, their code was still unoptimised in a second pass through the
+    // levels (samples), so it is compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         if (m_RequireHold)
@@ -73,6 +77,7 @@ public class FloorButton : Behaviour
         _audio.PlayOneShot(m_PressSound);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsOccupied(float radius)
     {
         Physics.OverlapSphere(Transform.Position, radius, _hits);

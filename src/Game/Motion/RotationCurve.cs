@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ostrel.Engine.Animation;
 
 /// <summary>Plays an authored angle curve about an axis, once per unit of phase.</summary>
@@ -8,6 +9,9 @@ public class RotationCurve : Behaviour
     public float timer;
     public float Speed = 1;
 
+    // Swings stand on the late levels only: tiered, this was still unoptimised in a second pass through the levels
+    // (samples), so it is compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         timer += Speed * Time.DeltaTime;

@@ -434,4 +434,22 @@ public class QueryTests
         w.World.Physics.RaycastAll(new Vector3(-1f, 0f, 0f), Vector3.UnitX, 30f, hits);
         Assert.Equal(tiles, hits.ConvertAll(h => h.Collider));
     }
+
+    // The runner moves every frame and its own ground probe asks about it before each step: however long that goes
+    // on, a query right after a move must see it where it went.
+    [Fact]
+    public void A_collider_moved_and_queried_before_every_step_is_always_found_where_it_went()
+    {
+        using var w = TestWorld.Create();
+        var box = w.CreateObject("box").AddComponent(new BoxCollider { Size = new Vector3(0.5f) });
+        var results = new List<Collider>();
+        for (var frame = 1; frame <= 90; frame++)
+        {
+            var at = new Vector3(frame * 2f, 0f, 0f);
+            box.Transform.Position = at;
+            w.World.Physics.OverlapSphere(at, 0.1f, results);
+            Assert.True(results.Count == 1, $"frame {frame}: {results.Count} found");
+            w.Step();
+        }
+    }
 }

@@ -373,10 +373,8 @@ public class TriggerTests
     }
 
     // A collider that stood still for all but one of the steps that retire it from the moving list, is moved, and is
-    // brought up to date by a query before the next step: that step's scan finds it current, retires it, and the
-    // trigger pass (which only looks at the moving list) never tests it where it went. Left as it is for now: the
-    // recorded runs were made with it.
-    [Theory(Skip = "known fault: a move picked up by a query just before the collider retires from the moving list skips the trigger pass")]
+    // brought up to date by a query before the next step: the move still counts, so the trigger pass tests it there.
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_move_a_query_saw_just_before_the_collider_retires_still_reaches_the_trigger_pass(bool startsInside)
