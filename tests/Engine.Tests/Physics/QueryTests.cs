@@ -255,6 +255,40 @@ public class QueryTests
     }
 
 
+    // A push on a body rebuilds its shape on the spot when its colliders changed: the grid must file the new
+    // boxes then, or queries in the rest of the frame look for the body where its old box was.
+    [Theory]
+    [InlineData("grown")]
+    [InlineData("moved, mass changed")]
+    public void A_body_pushed_right_after_its_shape_changed_is_found_where_its_shape_is_now(string change)
+    {
+        using var w = TestWorld.Create();
+        var body = Sandbox.Crate(w, Vector3.Zero);
+        body.UseGravity = false;
+        var box = (BoxCollider)body.SceneObject.GetComponent<Collider>()!;
+        w.StepSeconds(0.5f);
+        // Inside the old box's cell but outside the old box, and in a cell the old box never reached.
+        Vector3[] probes;
+        if (change == "grown")
+        {
+            box.Size = new Vector3(10f, 1f, 1f);
+            probes = [new Vector3(2f, 0f, 0f), new Vector3(4.5f, 0f, 0f)];
+        }
+        else
+        {
+            body.Transform.Position = new Vector3(9f, 0f, 0f);
+            body.Mass = 2f;
+            probes = [new Vector3(9f, 0f, 0f)];
+        }
+        body.AddTorque(new Vector3(0f, 0.5f, 0f), ForceMode.Impulse);
+        var results = new List<Collider>();
+        foreach (var at in probes)
+        {
+            w.World.Physics.OverlapSphere(at, 0.1f, results);
+            Assert.True(results.Count == 1, $"{change}: nothing found at {at}");
+        }
+    }
+
     [Fact]
     public void A_moving_collider_is_found_where_it_is_at_each_query_in_one_frame()
     {
