@@ -423,6 +423,50 @@ public class QueryTests
         Assert.Empty(results);
     }
 
+    // Five groups of seven movers cross open ground together, each crowding a cell past four entries; in the first
+    // load one group is spread out, so the second crowds one cell more than any play before it.
+    [Fact]
+    public void A_load_keeps_room_for_a_little_more_crowding_than_ever_before()
+    {
+        var catalog = new SceneCatalog().Add("A", _ => { });
+        using var w = TestWorld.Create(catalog);
+        List<SceneObject> Load()
+        {
+            w.LoadScene("A");
+            var movers = new List<SceneObject>();
+            for (var k = 0; k < 35; k++)
+            {
+                var o = w.CreateObject($"mover {k}");
+                o.Transform.Position = new Vector3(-100f, 0f, k * 40f);
+                o.AddComponent(new BoxCollider { Size = new Vector3(0.5f) });
+                movers.Add(o);
+            }
+            return movers;
+        }
+        void Run(List<SceneObject> movers, int crowded, float from)
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                for (var k = 0; k < movers.Count; k++)
+                {
+                    var group = k / 7;
+                    var z = group < crowded ? 2f + group * 8f : 2f + group * 8f + (k % 7) * 40f;
+                    movers[k].Transform.Position = new Vector3(from + i * 4f, 2f + k * 0.01f, z);
+                }
+                w.Step();
+            }
+        }
+        Run(Load(), 4, 0f);
+        var again = Load();
+        w.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(again, 5, 1000f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var results = new List<Collider>(16);
+        w.World.Physics.OverlapSphere(new Vector3(1000f + 39 * 4f, 2f, 34f), 0.5f, results);
+        Assert.Equal(7, results.Count);
+    }
+
     [Fact]
     public void Warm_queries_allocate_nothing()
     {
