@@ -30,10 +30,19 @@ namespace Ostrel.Engine.Core;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
+    private bool _live;
 
     internal long CreationId { get; set; }
 
-    internal bool Live { get; set; }
+    internal bool Live
+    {
+        get => _live;
+        set
+        {
+            _live = value;
+            UpdateList?.SetFlags(this);
+        }
+    }
 
     internal bool Started { get; set; }
 
@@ -46,6 +55,15 @@ public abstract class Behaviour : Component
     internal int ListMembership { get; set; }
 
     internal bool UpdateAsleep { get; private set; }
+
+    /// <summary>The Update list this behaviour is placed in (pending additions are not).</summary>
+    internal BehaviourList? UpdateList { get; set; }
+
+    /// <summary>Where in <see cref="UpdateList"/> it was last seen; insertions and compactions move it without saying.</summary>
+    internal int UpdateSlot { get; set; }
+
+    /// <summary>What the Update list keeps beside this behaviour (<see cref="BehaviourList.Listed"/>).</summary>
+    internal byte ListedFlags => (byte)((_live ? BehaviourList.Listed.Live : 0) | (UpdateAsleep ? 0 : BehaviourList.Listed.Awake));
 
     protected Behaviour()
     {
@@ -74,10 +92,18 @@ public abstract class Behaviour : Component
     /// Leaves this behaviour out of Update until <see cref="WakeUpdate"/>, for one with nothing to do until something
     /// wakes it. It stays enabled and keeps its other hooks and its turn in the order; a disable does not wake it.
     /// </summary>
-    protected void SleepUpdate() => UpdateAsleep = true;
+    protected void SleepUpdate()
+    {
+        UpdateAsleep = true;
+        UpdateList?.SetFlags(this);
+    }
 
     /// <summary>Gives Update back: in this frame's pass when the behaviour's turn is still to come, else from the next frame.</summary>
-    protected void WakeUpdate() => UpdateAsleep = false;
+    protected void WakeUpdate()
+    {
+        UpdateAsleep = false;
+        UpdateList?.SetFlags(this);
+    }
 
     /// <summary>Runs <paramref name="method"/> once after <paramref name="delay"/> seconds of game time, also while the object is inactive; dropped when it is destroyed or its scene unloads.</summary>
     public void Invoke(Action method, float delay) => RequireWorld().Scheduler.Schedule(method, delay, this);

@@ -9,7 +9,7 @@ public abstract class Component
     private SceneObject? _sceneObject;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject SceneObject => _sceneObject ?? throw new System.InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public SceneObject SceneObject => _sceneObject ?? NotAttached();
 
     /// <summary>The owning object's transform.</summary>
     public Transform Transform => SceneObject.Transform;
@@ -71,6 +71,10 @@ public abstract class Component
     internal void CallAwake() => Awake();
 
     internal void CallOnDestroy() => OnDestroy();
+
+    // Apart, so the getter above stays small enough to be inlined wherever a component reaches its object.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private SceneObject NotAttached() => throw new System.InvalidOperationException($"{GetType().Name} is not attached to an object");
 
     public override string ToString() => $"{(_sceneObject == null ? "?" : _sceneObject.Name)} ({GetType().Name})";
 }

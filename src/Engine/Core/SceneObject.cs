@@ -1,5 +1,4 @@
 using System;
-using System.Buffers;
 using System.Collections.Generic;
 
 namespace Ostrel.Engine.Core;
@@ -175,20 +174,21 @@ public sealed class SceneObject
         var world = World;
         if (now)
         {
-            if (world != null)
+            if (world != null && _components.Count > 0)
             {
-                // A snapshot: hooks may add or remove components while this runs. Rented so activation allocates nothing.
+                // A snapshot: hooks may add or remove components while this runs. It goes on the world's stack of
+                // them (activations inside hooks stack above it), so activation allocates nothing.
+                var snapshot = world.ComponentSnapshots;
+                var start = snapshot.Count;
                 var count = _components.Count;
-                var snapshot = ArrayPool<Component>.Shared.Rent(count);
-                _components.CopyTo(snapshot);
+                for (var i = 0; i < count; i++) snapshot.Add(_components[i]);
                 try
                 {
-                    for (var i = 0; i < count; i++) world.ActivateComponent(snapshot[i]);
+                    for (var i = 0; i < count; i++) world.ActivateComponent(snapshot[start + i]);
                 }
                 finally
                 {
-                    Array.Clear(snapshot, 0, count);
-                    ArrayPool<Component>.Shared.Return(snapshot);
+                    snapshot.RemoveRange(start, snapshot.Count - start);
                 }
             }
         }
@@ -218,6 +218,15 @@ public sealed class SceneObject
     }
 
     internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+
+    /// <summary>Every component of this object and its descendants, inactive ones included, in hierarchy order.</summary>
+    internal void CollectComponents(List<Component> results)
+    {
+        // One by one: a range copy of references goes through the runtime, slower for the one or two an object holds.
+        foreach (var c in _components) results.Add(c);
+        var tr = Transform;
+        for (var i = 0; i < tr.ChildCount; i++) tr.GetChild(i).SceneObject.CollectComponents(results);
+    }
 
     private bool IsActiveForSearch() => Scene is { IsLoaded: true } ? ActiveInHierarchy : ActiveInTree();
 

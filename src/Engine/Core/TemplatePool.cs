@@ -16,8 +16,7 @@ public sealed class TemplatePool
     private readonly Dictionary<Template, Stack<SceneObject>> _free = new();
     // Copies of each template that outlives scenes out of the pool now, and the most that ever were at once.
     private readonly Dictionary<Template, (int Out, int Peak)> _use = new();
-    private readonly List<Behaviour> _scratch = new();
-    private readonly List<IPoolReset> _resets = new();
+    private readonly List<Component> _components = new();
     private readonly List<IPoolPrepare> _prepares = new();
     private readonly List<SceneObject> _kept = new();
 
@@ -73,15 +72,19 @@ public sealed class TemplatePool
         obj.InPool = true;
         obj.RefreshActiveInHierarchy();
         obj.SetSceneRecursive(null);
-        _scratch.Clear();
-        obj.GetComponentsInChildren(true, _scratch);
+        // One walk of the copy for both passes: neither changes which components it holds.
+        _components.Clear();
+        obj.CollectComponents(_components);
         // Start runs again on the next spawn; a pending Start from this life is void.
-        for (var i = 0; i < _scratch.Count; i++) _scratch[i].Started = false;
-        _scratch.Clear();
-        _resets.Clear();
-        obj.GetComponentsInChildren(true, _resets);
-        for (var i = 0; i < _resets.Count; i++) _resets[i].ResetForReuse();
-        _resets.Clear();
+        foreach (var c in _components)
+        {
+            if (c is Behaviour b) b.Started = false;
+        }
+        foreach (var c in _components)
+        {
+            if (c is IPoolReset r) r.ResetForReuse();
+        }
+        _components.Clear();
         if (!_free.TryGetValue(template, out var stack))
         {
             stack = new Stack<SceneObject>();

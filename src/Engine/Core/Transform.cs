@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Ostrel.Engine.Physics;
 
 namespace Ostrel.Engine.Core;
@@ -18,6 +20,8 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    // False only while every child is dirty (a child that comes up to date sets it), so a move need not visit them.
+    private bool _childCurrent;
     private int _version;
     private List<Collider>? _colliders;
 
@@ -274,8 +278,9 @@ public sealed class Transform
 
     internal void RemoveCollider(Collider c) => _colliders?.Remove(c);
 
-    // A dirty transform's subtree is dirty too (Refresh always cleans the chain above first), and nobody has read its
-    // Version since it went dirty; so the walk stops there. Posing a rig bone by bone then costs one step per write.
+    // A dirty transform's subtree is dirty too (Recompute always cleans the chain above first), and nobody has read
+    // its Version since it went dirty; so the walk stops there. Posing a rig bone by bone then costs one step per
+    // write, and moving a character whose bones nobody reads visits none of them.
     private void MarkDirty()
     {
         if (_dirty) return;
@@ -284,25 +289,56 @@ public sealed class Transform
         // Each collider here is now stale: its world's queries bring just these up to date.
         if (_colliders != null)
         {
-            for (var i = 0; i < _colliders.Count; i++) _colliders[i].Record.Owner?.NoteStale(_colliders[i]);
+            foreach (var c in CollectionsMarshal.AsSpan(_colliders)) c.Record.Owner?.NoteStale(c);
         }
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        if (!_childCurrent) return;
+        _childCurrent = false;
+        foreach (var child in CollectionsMarshal.AsSpan(_children)) child.MarkDirty();
     }
 
+    // Most reads find the pose current: that test is kept small enough to be inlined into every reader.
     private void Refresh()
     {
-        if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (Parent == null)
+        if (_dirty) Recompute();
+    }
+
+    private void Recompute()
+    {
+        var local = LocalMatrix(_localPosition, _localRotation, _localScale);
+        var parent = Parent;
+        if (parent == null)
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
         }
         else
         {
-            _localToWorld = local * Parent.LocalToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            parent.Refresh();
+            _localToWorld = local * parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            parent._childCurrent = true;
         }
         _dirty = false;
     }
+
+    /// <summary>
+    /// Scale × rotation × translation, written out row by row: bit for bit what multiplying the three matrices gives,
+    /// for a fraction of the work. The product adds +0 terms to every entry, which turns a −0 into +0; so does adding
+    /// zero here. Where a value is not finite the product's zero terms become NaN, so that case still multiplies.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var r = Matrix4x4.CreateFromQuaternion(rotation);
+        var m = r;
+        m.X = r.X * scale.X + Vector4.Zero;
+        m.Y = r.Y * scale.Y + Vector4.Zero;
+        m.Z = r.Z * scale.Z + Vector4.Zero;
+        m.W = new Vector4(position, 1f) + Vector4.Zero;
+        // x · 0 is ±0 for every finite x, NaN otherwise (an overflowing sum only sends a finite case the slow way).
+        return (m.X + m.Y + m.Z + m.W) * 0f == Vector4.Zero ? m : Multiplied(position, r, scale);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Matrix4x4 Multiplied(Vector3 position, Matrix4x4 rotation, Vector3 scale) =>
+        Matrix4x4.CreateScale(scale) * rotation * Matrix4x4.CreateTranslation(position);
 }

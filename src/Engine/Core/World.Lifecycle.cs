@@ -7,6 +7,9 @@ public sealed partial class World : IComponentQuery
 {
     private int _hookIndex;
 
+    /// <summary>Components of objects being activated, copied before their hooks run (see <see cref="SceneObject.RefreshActiveInHierarchy"/>).</summary>
+    internal List<Component> ComponentSnapshots { get; } = new();
+
     internal void ActivateComponent(Component c)
     {
         var obj = c.SceneObject;
@@ -66,7 +69,8 @@ public sealed partial class World : IComponentQuery
             _startBatch.Clear();
             _startBatch.AddRange(_pendingStart);
             _pendingStart.Clear();
-            _startBatch.Sort(static (a, b) => BehaviourList.Compare(a, b));
+            // Behaviours made together usually wait in their order already.
+            if (!InTurnOrder(_startBatch)) _startBatch.Sort(static (a, b) => BehaviourList.Compare(a, b));
             foreach (var b in _startBatch)
             {
                 b.PendingStart = false;
@@ -83,6 +87,15 @@ public sealed partial class World : IComponentQuery
         _startBatch.Clear();
     }
 
+    private static bool InTurnOrder(List<Behaviour> batch)
+    {
+        for (var i = 1; i < batch.Count; i++)
+        {
+            if (BehaviourList.Compare(batch[i - 1], batch[i]) > 0) return false;
+        }
+        return true;
+    }
+
     private void RunHook(BehaviourList list)
     {
         var items = list.Items;
@@ -97,7 +110,7 @@ public sealed partial class World : IComponentQuery
                 try
                 {
                     i = Profile != null ? RunProfiled(items, i, count, late, Profile)
-                        : late ? RunLateUpdates(items, i, count) : RunUpdates(items, i, count);
+                        : late ? RunLateUpdates(items, i, count) : RunUpdates(items, list.Flags, i, count);
                 }
                 catch (Exception e) when (!Options.RethrowExceptions)
                 {
@@ -114,17 +127,17 @@ public sealed partial class World : IComponentQuery
     }
 
     // The loops carry no exception handling of their own so the JIT keeps them tight.
-    private int RunUpdates(List<Behaviour> items, int start, int count)
+    private int RunUpdates(List<Behaviour> items, byte[] flags, int start, int count)
     {
-        // The list cannot change length during a pass (additions wait), so a span is safe.
+        // The list cannot change length during a pass (additions wait), so a span is safe. Whether a turn calls its
+        // behaviour is read at that turn: one woken before its turn still runs in this pass, one put to sleep does not.
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[..count];
+        var turns = flags.AsSpan(0, count);
         for (var i = start; i < span.Length; i++)
         {
-            var b = span[i];
-            // A sleeper keeps its place in the list, so one woken before its turn still runs in this pass.
-            if (!b.Live || b.UpdateAsleep) continue;
+            if (turns[i] != BehaviourList.Listed.Runs) continue;
             _hookIndex = i;
-            b.CallUpdate();
+            span[i].CallUpdate();
         }
         return count;
     }

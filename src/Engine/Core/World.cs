@@ -253,7 +253,16 @@ public sealed partial class World : IDisposable
         {
             if (i >= _tickers.Count) continue;
             var t = _tickers[i];
-            RunGuarded(t, static (x, w) => x.RealTimeTick(w._tickDelta), t as Behaviour);
+            // Called directly rather than through RunGuarded: this runs every frame, and the owner is only
+            // wanted for the log line of a failure.
+            try
+            {
+                t.RealTimeTick(_tickDelta);
+            }
+            catch (Exception e) when (!Options.RethrowExceptions)
+            {
+                LogException(e, t as Behaviour);
+            }
         }
     }
 

@@ -360,6 +360,50 @@ public class LifecycleTests
         System.IO.Directory.Delete(dir, true);
     }
 
+    [Fact]
+    public void Hooks_that_activate_other_objects_or_add_components_while_an_object_activates_leave_its_own_order_intact()
+    {
+        using var w = TestWorld.Create();
+        var journal = new List<string>();
+        var other = new SceneObject("other");
+        other.SetActive(false);
+        w.Add(other);
+        other.AddComponent(new Probe { Journal = journal, Label = "o1" });
+        other.AddComponent(new Probe { Journal = journal, Label = "o2" });
+        var host = new SceneObject("host");
+        host.SetActive(false);
+        w.Add(host);
+        host.AddComponent(new Probe { Journal = journal, Label = "h1" });
+        host.AddComponent(new ActivateOnEnable { Target = other, Journal = journal });
+        host.AddComponent(new Probe { Journal = journal, Label = "h3" });
+        journal.Clear();
+
+        host.SetActive(true);
+
+        Assert.Equal(
+            new[]
+            {
+                "h1.Awake", "h1.OnEnable",
+                // The second component's OnEnable activates another object and adds a component to its own: both run
+                // inside it, and the host's third component still follows.
+                "o1.Awake", "o1.OnEnable", "o2.Awake", "o2.OnEnable", "added.Awake", "added.OnEnable",
+                "h3.Awake", "h3.OnEnable",
+            },
+            journal);
+    }
+
+    private sealed class ActivateOnEnable : Behaviour
+    {
+        public SceneObject Target = null!;
+        public List<string> Journal = null!;
+
+        protected override void OnEnable()
+        {
+            Target.SetActive(true);
+            SceneObject.AddComponent(new Probe { Journal = Journal, Label = "added" });
+        }
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected override void Update() => throw new System.InvalidOperationException("boom");
