@@ -179,7 +179,7 @@ internal sealed class BodySimulation
         {
             var c = rb.Record.Colliders[i];
             if (c.IsTrigger) continue;
-            if (PhysicsWorld.IsStale(c)) PhysicsWorld.Refresh(c);
+            if (PhysicsWorld.IsStale(c)) _physics.Rebuild(c);
             // Up to date, so its transform's turn is the one the shape was built with.
             var part = BodyPart.Of(c.Record.Shape, (c.Record.Transform ?? c.Transform).Rotation, origin, rotation);
             rb.Record.Parts[n++] = part;

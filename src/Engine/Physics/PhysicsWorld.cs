@@ -146,8 +146,7 @@ public sealed partial class PhysicsWorld
         _colliders.Add(c);
         if (_scanBits.Length * 64 < _colliders.Count) Array.Resize(ref _scanBits, _scanBits.Length * 2);
         if (_depths.Length < _colliders.Count) Array.Resize(ref _depths, _depths.Length * 2);
-        Refresh(c);
-        _grid.Update(c);
+        Rebuild(c);
         c.Record.StepCentre = c.Record.Shape.Center;
         c.Record.StepMin = c.Record.Shape.Min;
         c.Record.StepMax = c.Record.Shape.Max;
@@ -292,8 +291,7 @@ public sealed partial class PhysicsWorld
             var c = _stale[i].Collider;
             c.Record.StaleNoted = false;
             if (c.Record.Owner != this || c.Record.MovingIndex < 0 || !IsStale(c)) continue;
-            Refresh(c);
-            Refile(c);
+            Rebuild(c);
             // It moved: the next scan finds it up to date and must not count this step as a still one.
             c.Record.StillSteps = 0;
         }
@@ -368,8 +366,7 @@ public sealed partial class PhysicsWorld
                 var c = _colliders[(w << 6) | bit];
                 if (IsStale(c))
                 {
-                    Refresh(c);
-                    Refile(c);
+                    Rebuild(c);
                     c.Record.StillSteps = 0;
                     AddMoving(c);
                 }
@@ -413,8 +410,19 @@ public sealed partial class PhysicsWorld
 
     private void RemoveTrigger(Collider c) => _triggers.Remove(c);
 
+    /// <summary>
+    /// Brings a registered collider's world shape up to date with its transform and files its new box in the grid.
+    /// The two go together: queries read the grid's copy of the box, and a collider rebuilt without it is no longer
+    /// stale, so no flush or scan would file it.
+    /// </summary>
+    internal void Rebuild(Collider c)
+    {
+        Refresh(c);
+        Refile(c);
+    }
+
     /// <summary>Rebuilds the collider's world shape for its transform's current pose.</summary>
-    internal static void Refresh(Collider c)
+    private static void Refresh(Collider c)
     {
         ref var r = ref c.Record;
         var t = r.Transform ?? c.Transform;

@@ -36,7 +36,10 @@ internal sealed class SpatialGrid
     private readonly IndexedList<Collider, ColliderRecord.InLarge> _large = new();
     // Entry arrays out of use, by size (4 << index): a cell that outgrows its array trades it for a larger spare,
     // so colliders moving into crowded ground reuse storage once the level has been crossed before.
-    private readonly Stack<Entry[]>[] _spare = new Stack<Entry[]>[24];
+    private readonly Stack<Entry[]>[] _spare = new Stack<Entry[]>[SizeClasses];
+    // Arrays of each size held by cells now, and the most ever held at once: what a clear keeps spares for.
+    private readonly int[] _held = new int[SizeClasses];
+    private readonly int[] _peak = new int[SizeClasses];
     // Each filed collider's box as last filed, by its grid id: the cells name the id, so a collider that moved
     // within its cells rewrites one box here instead of its copy in every cell.
     private Box[] _boxes = new Box[64];
@@ -65,10 +68,11 @@ internal sealed class SpatialGrid
             ref var slot = ref _slots[i];
             if (slot.Key == 0) continue;
             Array.Clear(slot.Items, 0, slot.Count);
-            PushSpare(slot.Items);
+            GiveBack(slot.Items);
             slot = default;
         }
         _used = 0;
+        Reserve();
         _large.Clear();
         Array.Clear(_boxes, 0, _nextId);
         _nextId = 0;
@@ -171,7 +175,7 @@ internal sealed class SpatialGrid
                     // An emptied cell goes back to the spares, so bullets and debris crossing open space leave no
                     // trail of cells behind them.
                     if (slot.Count > 0) continue;
-                    PushSpare(slot.Items);
+                    GiveBack(slot.Items);
                     RemoveSlot(at);
                 }
             }
@@ -255,7 +259,7 @@ internal sealed class SpatialGrid
         var mask = _slots.Length - 1;
         var i = Home(key, mask);
         while (_slots[i].Key != 0) i = (i + 1) & mask;
-        _slots[i] = new Slot { Key = key, Items = PopSpare(0) ?? new Entry[MinEntries] };
+        _slots[i] = new Slot { Key = key, Items = Take(0) };
         _used++;
         return i;
     }
@@ -280,11 +284,44 @@ internal sealed class SpatialGrid
 
     private const int MinEntries = 4;
 
+    private const int SizeClasses = 24;
+
     private static int SizeClass(int length) => System.Numerics.BitOperations.Log2((uint)(length / MinEntries));
 
-    private void PushSpare(Entry[] items) => (_spare[SizeClass(items.Length)] ??= new Stack<Entry[]>()).Push(items);
+    /// <summary>
+    /// Keeps spares for a quarter more arrays of each size than cells ever held at once, so a level that crowds a
+    /// little more than any before grows no cell during play. Called as a scene is cleared away, while loading.
+    /// </summary>
+    private void Reserve()
+    {
+        for (var k = 0; k < SizeClasses; k++)
+        {
+            var peak = _peak[k];
+            if (peak == 0) continue;
+            // Every array is a spare now that no cell holds one; room for all of them, so giving back never grows the stack.
+            var wanted = peak + peak / 4 + 1;
+            var stack = _spare[k] ??= new Stack<Entry[]>(wanted);
+            stack.EnsureCapacity(wanted);
+            while (stack.Count < wanted) stack.Push(new Entry[MinEntries << k]);
+        }
+    }
 
-    // The smallest spare of at least the given size class, or null.
+    // The smallest spare of at least the given size class, or a new array of that class.
+    private Entry[] Take(int from)
+    {
+        var items = PopSpare(from) ?? new Entry[MinEntries << from];
+        var k = SizeClass(items.Length);
+        if (++_held[k] > _peak[k]) _peak[k] = _held[k];
+        return items;
+    }
+
+    private void GiveBack(Entry[] items)
+    {
+        var k = SizeClass(items.Length);
+        _held[k]--;
+        (_spare[k] ??= new Stack<Entry[]>()).Push(items);
+    }
+
     private Entry[]? PopSpare(int from)
     {
         for (var k = from; k < _spare.Length; k++)
@@ -297,10 +334,10 @@ internal sealed class SpatialGrid
     // A full cell's entries moved into an array of at least twice the room; the old one becomes a spare.
     private Entry[] Larger(Entry[] items)
     {
-        var larger = PopSpare(SizeClass(items.Length) + 1) ?? new Entry[items.Length * 2];
+        var larger = Take(SizeClass(items.Length) + 1);
         Array.Copy(items, larger, items.Length);
         Array.Clear(items);
-        PushSpare(items);
+        GiveBack(items);
         return larger;
     }
 

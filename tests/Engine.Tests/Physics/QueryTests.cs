@@ -255,6 +255,40 @@ public class QueryTests
     }
 
 
+    // A push on a body rebuilds its shape on the spot when its colliders changed: the grid must file the new
+    // boxes then, or queries in the rest of the frame look for the body where its old box was.
+    [Theory]
+    [InlineData("grown")]
+    [InlineData("moved, mass changed")]
+    public void A_body_pushed_right_after_its_shape_changed_is_found_where_its_shape_is_now(string change)
+    {
+        using var w = TestWorld.Create();
+        var body = Sandbox.Crate(w, Vector3.Zero);
+        body.UseGravity = false;
+        var box = (BoxCollider)body.SceneObject.GetComponent<Collider>()!;
+        w.StepSeconds(0.5f);
+        // Inside the old box's cell but outside the old box, and in a cell the old box never reached.
+        Vector3[] probes;
+        if (change == "grown")
+        {
+            box.Size = new Vector3(10f, 1f, 1f);
+            probes = [new Vector3(2f, 0f, 0f), new Vector3(4.5f, 0f, 0f)];
+        }
+        else
+        {
+            body.Transform.Position = new Vector3(9f, 0f, 0f);
+            body.Mass = 2f;
+            probes = [new Vector3(9f, 0f, 0f)];
+        }
+        body.AddTorque(new Vector3(0f, 0.5f, 0f), ForceMode.Impulse);
+        var results = new List<Collider>();
+        foreach (var at in probes)
+        {
+            w.World.Physics.OverlapSphere(at, 0.1f, results);
+            Assert.True(results.Count == 1, $"{change}: nothing found at {at}");
+        }
+    }
+
     [Fact]
     public void A_moving_collider_is_found_where_it_is_at_each_query_in_one_frame()
     {
@@ -387,6 +421,50 @@ public class QueryTests
         Assert.Equal(boxes, results);
         w.World.Physics.OverlapSphere(new Vector3(1000f + 38 * 4f, 2f, 2f), 0.5f, results);
         Assert.Empty(results);
+    }
+
+    // Five groups of seven movers cross open ground together, each crowding a cell past four entries; in the first
+    // load one group is spread out, so the second crowds one cell more than any play before it.
+    [Fact]
+    public void A_load_keeps_room_for_a_little_more_crowding_than_ever_before()
+    {
+        var catalog = new SceneCatalog().Add("A", _ => { });
+        using var w = TestWorld.Create(catalog);
+        List<SceneObject> Load()
+        {
+            w.LoadScene("A");
+            var movers = new List<SceneObject>();
+            for (var k = 0; k < 35; k++)
+            {
+                var o = w.CreateObject($"mover {k}");
+                o.Transform.Position = new Vector3(-100f, 0f, k * 40f);
+                o.AddComponent(new BoxCollider { Size = new Vector3(0.5f) });
+                movers.Add(o);
+            }
+            return movers;
+        }
+        void Run(List<SceneObject> movers, int crowded, float from)
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                for (var k = 0; k < movers.Count; k++)
+                {
+                    var group = k / 7;
+                    var z = group < crowded ? 2f + group * 8f : 2f + group * 8f + (k % 7) * 40f;
+                    movers[k].Transform.Position = new Vector3(from + i * 4f, 2f + k * 0.01f, z);
+                }
+                w.Step();
+            }
+        }
+        Run(Load(), 4, 0f);
+        var again = Load();
+        w.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(again, 5, 1000f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var results = new List<Collider>(16);
+        w.World.Physics.OverlapSphere(new Vector3(1000f + 39 * 4f, 2f, 34f), 0.5f, results);
+        Assert.Equal(7, results.Count);
     }
 
     [Fact]
