@@ -88,7 +88,13 @@ public sealed class Scheduler
         }
     }
 
-    private void Add(Entry e) => _entries.Add(e);
+    private void Add(Entry e)
+    {
+        _entries.Add(e);
+        // The calls due in a frame are some of these: sized with them, the batch never grows while it is gathered,
+        // so a frame where more fall due than ever before allocates nothing.
+        if (_due.Capacity < _entries.Capacity) _due.Capacity = _entries.Capacity;
+    }
 
     private readonly record struct Entry(double Due, long Sequence, Action? Method, SceneObject Target, Behaviour? Owner);
 }

@@ -44,6 +44,24 @@ public class SchedulerTests
         }
     }
 
+    // The calls of a frame are gathered into a list of their own before they run; more due at once than ever before
+    // must not grow it in the middle of play, where every other list is already as large as it needs to be.
+    [Fact]
+    public void Running_more_calls_at_once_than_ever_before_allocates_nothing()
+    {
+        using var w = TestWorld.Create();
+        var owner = w.CreateObject("o").AddComponent<Owner>();
+        var runs = 0;
+        System.Action call = () => runs++;
+        owner.Invoke(call, 0f);
+        w.Step();
+        for (var i = 0; i < 12; i++) owner.Invoke(call, 0.5f);
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        w.StepSeconds(1f);
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(13, runs);
+    }
+
     private sealed class Owner : Behaviour
     {
     }
