@@ -88,7 +88,12 @@ public sealed class Scheduler
         }
     }
 
-    private void Add(Entry e) => _entries.Add(e);
+    private void Add(Entry e)
+    {
+        _entries.Add(e);
+        // What falls due in a frame is at most what is pending: grown with the pending list, it never grows in a frame.
+        if (_due.Capacity < _entries.Capacity) _due.Capacity = _entries.Capacity;
+    }
 
     private readonly record struct Entry(double Due, long Sequence, Action? Method, SceneObject Target, Behaviour? Owner);
 }
