@@ -16,7 +16,8 @@ public sealed class KnockedDown : Behaviour, IPoolReset
     public const float SettleTime = 0.3f;
     private const float RestHeight = 0.22f;
 
-    private readonly List<RaycastHit> _hits = new();
+    // Sized with the copy, which is built during a load: growing it at the first settle would be garbage in play.
+    private readonly List<RaycastHit> _hits = new(16);
     private RigidBody? _body;
     private Transform? _model;
     private float _age;

@@ -91,8 +91,7 @@ public sealed class Scheduler
     private void Add(Entry e)
     {
         _entries.Add(e);
-        // The calls due in a frame are some of these: sized with them, the batch never grows while it is gathered,
-        // so a frame where more fall due than ever before allocates nothing.
+        // What falls due in a frame is at most what is pending: grown with the pending list, it never grows in a frame.
         if (_due.Capacity < _entries.Capacity) _due.Capacity = _entries.Capacity;
     }
 

@@ -74,8 +74,10 @@ public sealed partial class World : IDisposable
     private readonly BehaviourList _lateUpdaters = new(Hooks.LateUpdate);
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _startBatch = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    // Sized for a burst of destroys falling due in one frame (a wave of bullets and effects): growing them in play
+    // is garbage.
+    private readonly List<SceneObject> _destroyQueue = new(64);
+    private readonly List<Component> _componentDestroyQueue = new(64);
     private readonly List<Behaviour> _pauseListeners = new();
     private readonly List<IRealTimeTicker> _tickers = new();
     private float _tickDelta;

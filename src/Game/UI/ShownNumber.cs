@@ -15,8 +15,16 @@ internal struct ShownNumber
     private string? _written;
 
     // Counters come back to the same values level after level (a run's coins start at 0), so their texts are
-    // made once each.
+    // made once each; the ones a run reaches are made up front, or a run with more coins than any before would
+    // make its new highs in play.
     private static readonly string?[] s_texts = new string?[10_000];
+
+    private const int MadeAhead = 1_000;
+
+    static ShownNumber()
+    {
+        for (var i = 0; i < MadeAhead; i++) s_texts[i] = i.ToString(CultureInfo.InvariantCulture);
+    }
 
     private static string Format(int value)
     {

@@ -44,22 +44,28 @@ public class SchedulerTests
         }
     }
 
-    // The calls of a frame are gathered into a list of their own before they run; more due at once than ever before
-    // must not grow it in the middle of play, where every other list is already as large as it needs to be.
+    // Delayed destroys made at once fall due in one frame, more of them than any frame before: the lists that
+    // frame works through were sized when the calls were made, so the frame itself allocates nothing.
     [Fact]
-    public void Running_more_calls_at_once_than_ever_before_allocates_nothing()
+    public void A_frame_where_more_delayed_calls_fall_due_than_ever_before_allocates_nothing()
     {
         using var w = TestWorld.Create();
-        var owner = w.CreateObject("o").AddComponent<Owner>();
-        var runs = 0;
-        System.Action call = () => runs++;
+        var owner = w.CreateObject("owner").AddComponent<Owner>();
+        var objects = Enumerable.Range(0, 40).Select(i => w.CreateObject("o" + i)).ToList();
+        var ran = 0;
+        System.Action call = () => ran++;
         owner.Invoke(call, 0f);
+        Component.Destroy(objects[0], 0f);
+        w.Step(3);
+        for (var i = 0; i < 30; i++) owner.Invoke(call, 0.05f);
+        for (var i = 1; i < objects.Count; i++) Component.Destroy(objects[i], 0.05f);
         w.Step();
-        for (var i = 0; i < 12; i++) owner.Invoke(call, 0.5f);
         var before = System.GC.GetAllocatedBytesForCurrentThread();
-        w.StepSeconds(1f);
-        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(13, runs);
+        w.Step(5);
+        var allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(31, ran);
+        Assert.All(objects, o => Assert.True(o.IsDestroyed));
+        Assert.Equal(0, allocated);
     }
 
     private sealed class Owner : Behaviour
