@@ -31,6 +31,7 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
     private bool _live;
+    private bool _started;
 
     internal long CreationId { get; set; }
 
@@ -44,7 +45,19 @@ public abstract class Behaviour : Component
         }
     }
 
-    internal bool Started { get; set; }
+    /// <summary>
+    /// Start has run in this life. A pooled copy loses it on return, and may be spawned again while the lists still
+    /// hold it from its last life: they skip it until Start runs again.
+    /// </summary>
+    internal bool Started
+    {
+        get => _started;
+        set
+        {
+            _started = value;
+            UpdateList?.SetFlags(this);
+        }
+    }
 
     internal bool PendingStart { get; set; }
 
@@ -63,7 +76,8 @@ public abstract class Behaviour : Component
     internal int UpdateSlot { get; set; }
 
     /// <summary>What the Update list keeps beside this behaviour (<see cref="BehaviourList.Listed"/>).</summary>
-    internal byte ListedFlags => (byte)((_live ? BehaviourList.Listed.Live : 0) | (UpdateAsleep ? 0 : BehaviourList.Listed.Awake));
+    internal byte ListedFlags => (byte)((_live ? BehaviourList.Listed.Live : 0) | (UpdateAsleep ? 0 : BehaviourList.Listed.Awake)
+        | (_started ? BehaviourList.Listed.Started : 0));
 
     protected Behaviour()
     {

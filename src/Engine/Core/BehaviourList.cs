@@ -9,9 +9,10 @@ namespace Ostrel.Engine.Core;
 /// behaviour's live flag and are compacted after the pass; additions during a pass wait until it ends.
 /// </summary>
 /// <remarks>
-/// The Update list also keeps, beside each listed behaviour, whether it is live and whether it is awake, written by
-/// the behaviour whenever either changes: most of a level's listed behaviours sleep, and a pass or a compaction then
-/// skips them without reading each one from memory.
+/// The Update list also keeps, beside each listed behaviour, whether it is live, awake and started, written by the
+/// behaviour whenever one changes: most of a level's listed behaviours sleep, and a pass or a compaction then skips
+/// them without reading each one from memory. Started is only ever unset for a pooled copy back in play before the
+/// list compacted it away; it is kept but skipped until its Start.
 /// </remarks>
 internal sealed class BehaviourList
 {
@@ -39,12 +40,13 @@ internal sealed class BehaviourList
     /// <summary>For the Update list, by place: that behaviour's <see cref="Listed"/> flags. At least <see cref="Count"/> long.</summary>
     public byte[] Flags => _flags;
 
-    /// <summary>What the Update list keeps beside each behaviour; a turn calls it when both are set.</summary>
+    /// <summary>What the Update list keeps beside each behaviour; a turn calls it when all are set.</summary>
     public static class Listed
     {
         public const byte Live = 1;
         public const byte Awake = 2;
-        public const byte Runs = Live | Awake;
+        public const byte Started = 4;
+        public const byte Runs = Live | Awake | Started;
     }
 
     public void Add(Behaviour b)
@@ -107,7 +109,7 @@ internal sealed class BehaviourList
         _dirty = false;
     }
 
-    /// <summary>Called by a listed behaviour when its live or asleep flag changes.</summary>
+    /// <summary>Called by a listed behaviour when its live, asleep or started flag changes.</summary>
     public void SetFlags(Behaviour b) => _flags[PlaceOf(b)] = b.ListedFlags;
 
     // Places move with every insertion and compaction; rather than tell each moved behaviour, a change looks its

@@ -147,7 +147,7 @@ public sealed partial class World : IComponentQuery
         for (var i = start; i < count; i++)
         {
             var b = items[i];
-            if (!b.Live || (!late && b.UpdateAsleep)) continue;
+            if (!b.Live || !b.Started || (!late && b.UpdateAsleep)) continue;
             _hookIndex = i;
             var t = FrameProfile.Mark.Now;
             if (late) b.CallLateUpdate();
@@ -163,7 +163,8 @@ public sealed partial class World : IComponentQuery
         for (var i = start; i < span.Length; i++)
         {
             var b = span[i];
-            if (!b.Live) continue;
+            // A pooled copy spawned again can still be listed from its last life; it waits for its Start.
+            if (!b.Live || !b.Started) continue;
             _hookIndex = i;
             b.CallLateUpdate();
         }

@@ -54,6 +54,69 @@ public class TemplatePoolTests
         Assert.Equal(0, w.World.Pool.FreeCount);
     }
 
+    // Runs first in every Update pass and does what the test hands it for that frame.
+    [ExecutionOrder(-100)]
+    private sealed class Director : Behaviour
+    {
+        public List<string> Journal = null!;
+        public System.Action? Next;
+
+        protected override void Update()
+        {
+            Journal.Add("frame");
+            var next = Next;
+            Next = null;
+            next?.Invoke();
+        }
+    }
+
+    public enum RespawnFrom
+    {
+        EarlierUpdate,
+        DelayedCall,
+    }
+
+    // Returned at the end of one frame and spawned again in the next one's passes, before the lists forget it: the new
+    // life must see what a fresh copy spawned at that point sees, Start before any Update or LateUpdate.
+    [Theory]
+    [InlineData(true, RespawnFrom.EarlierUpdate)]
+    [InlineData(true, RespawnFrom.DelayedCall)]
+    [InlineData(false, RespawnFrom.EarlierUpdate)]
+    [InlineData(false, RespawnFrom.DelayedCall)]
+    public void A_copy_spawned_again_in_the_frame_after_its_return_starts_before_its_next_update(bool pooled, RespawnFrom from)
+    {
+        using var w = TestWorld.Create();
+        var journal = new List<string>();
+        var template = new Template("shot", _ =>
+        {
+            var root = new SceneObject("shot");
+            root.AddComponent(new Probe { Journal = journal });
+            return root;
+        }) { Pooled = pooled };
+        var director = w.CreateObject("director").AddComponent(new Director { Journal = journal });
+        var first = w.World.Spawn(template);
+        w.Step(2);
+        director.Next = () => w.World.Destroy(first);
+        w.Step();
+        Assert.False(first.ActiveInHierarchy);
+
+        SceneObject? again = null;
+        void Respawn() => again = w.World.Spawn(template);
+        director.Next = from == RespawnFrom.EarlierUpdate ? Respawn : () => director.Invoke(Respawn, 0f);
+        journal.Clear();
+        w.Step(3);
+
+        Assert.Equal(pooled, ReferenceEquals(first, again));
+        Assert.Equal(
+            new[]
+            {
+                "frame", "p.OnEnable",
+                "p.Start", "frame", "p.Update", "p.LateUpdate",
+                "frame", "p.Update", "p.LateUpdate",
+            },
+            journal.FindAll(s => s != "p.Awake"));
+    }
+
     [Fact]
     public void Delayed_destroy_returns_once_and_a_stale_timer_does_not_hit_the_next_life()
     {
