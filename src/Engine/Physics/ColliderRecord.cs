@@ -52,9 +52,6 @@ internal struct ColliderRecord
     public int StillSteps;
     public GridSpan Cells;
 
-    /// <summary>Where the grid keeps the box it filed the collider with; -1 while not filed.</summary>
-    public int GridId;
-
     /// <summary>Centre as the last physics step saw it, and how far it moved in the frame before that step (surface velocity for contacts).</summary>
     public Vector3 StepCentre;
     public Vector3 Motion;
@@ -72,7 +69,6 @@ internal struct ColliderRecord
         SweepIndex = -1;
         ShapeDirty = true;
         Cells.LargeIndex = -1;
-        GridId = -1;
     }
 
     public struct InRegistry : IListPlace<Collider>

@@ -33,7 +33,6 @@ public sealed partial class PhysicsWorld
         var r2 = radius * radius;
         if (!span.Large)
         {
-            var boxes = _grid.Boxes;
             for (var x = span.MinX; x <= span.MaxX; x++)
             {
                 var gx = SpatialGrid.GapSq(x, centre.X);
@@ -49,11 +48,10 @@ public sealed partial class PhysicsWorld
                         for (var i = 0; i < count; i++)
                         {
                             ref var e = ref items[i];
-                            ref var b = ref boxes[e.Id];
-                            if (b.Min.X > qMax.X || b.Max.X < qMin.X || b.Min.Y > qMax.Y || b.Max.Y < qMin.Y || b.Min.Z > qMax.Z || b.Max.Z < qMin.Z) continue;
-                            // A ball that misses the box around a shape misses the shape: decided from the grid's
+                            if (e.Min.X > qMax.X || e.Max.X < qMin.X || e.Min.Y > qMax.Y || e.Max.Y < qMin.Y || e.Min.Z > qMax.Z || e.Max.Z < qMin.Z) continue;
+                            // A ball that misses the box around a shape misses the shape: decided from the cell's
                             // copy of the box, without touching the collider (a cache miss in a large scene).
-                            if (Vector3.DistanceSquared(centre, Vector3.Clamp(centre, b.Min, b.Max)) > r2) continue;
+                            if (Vector3.DistanceSquared(centre, Vector3.Clamp(centre, e.Min, e.Max)) > r2) continue;
                             TestOverlap(e.Collider, stamp, centre, radius, includeTriggers, results);
                         }
                     }
@@ -120,7 +118,6 @@ public sealed partial class PhysicsWorld
             }
             return;
         }
-        var boxes = _grid.Boxes;
         for (var x = span.MinX; x <= span.MaxX; x++)
         {
             for (var y = span.MinY; y <= span.MaxY; y++)
@@ -131,8 +128,7 @@ public sealed partial class PhysicsWorld
                     for (var i = 0; i < count; i++)
                     {
                         ref var e = ref items[i];
-                        ref var b = ref boxes[e.Id];
-                        if (e.Collider.Record.QueryStamp == stamp || !ShapeMath.BoxesMeet(min, max, b.Min, b.Max)) continue;
+                        if (!ShapeMath.BoxesMeet(min, max, e.Min, e.Max) || e.Collider.Record.QueryStamp == stamp) continue;
                         e.Collider.Record.QueryStamp = stamp;
                         results.Add(e.Collider);
                     }
@@ -214,7 +210,6 @@ public sealed partial class PhysicsWorld
         float dZ = sz == 0 ? float.PositiveInfinity : cs / MathF.Abs(dir.Z);
         var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
         var guard = Math.Abs(ex - x) + Math.Abs(ey - y) + Math.Abs(ez - z) + 4;
-        var boxes = _grid.Boxes;
         for (var n = 0; n <= guard; n++)
         {
             if (_grid.TryCell(x, y, z, out var items, out var count))
@@ -222,8 +217,7 @@ public sealed partial class PhysicsWorld
                 for (var i = 0; i < count; i++)
                 {
                     ref var e = ref items[i];
-                    ref var b = ref boxes[e.Id];
-                    if (!RayMeetsBox(origin, inv, t1, b.Min, b.Max)) continue;
+                    if (!RayMeetsBox(origin, inv, t1, e.Min, e.Max)) continue;
                     TestRay(e.Collider, stamp, origin, dir, maxDistance, includeTriggers, hits);
                 }
             }

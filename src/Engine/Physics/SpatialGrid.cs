@@ -40,19 +40,10 @@ internal sealed class SpatialGrid
     // Arrays of each size held by cells now, and the most ever held at once: what a clear keeps spares for.
     private readonly int[] _held = new int[SizeClasses];
     private readonly int[] _peak = new int[SizeClasses];
-    // Each filed collider's box as last filed, by its grid id: the cells name the id, so a collider that moved
-    // within its cells rewrites one box here instead of its copy in every cell.
-    private Box[] _boxes = new Box[64];
-    private int _nextId;
-    private int[] _freeIds = new int[16];
-    private int _freeCount;
     private Vector3 _boundsMin = new(float.PositiveInfinity);
     private Vector3 _boundsMax = new(float.NegativeInfinity);
 
     public IndexedList<Collider, ColliderRecord.InLarge> Large => _large;
-
-    /// <summary>The boxes the cells' entries name by <see cref="Entry.Id"/>.</summary>
-    public Box[] Boxes => _boxes;
 
     /// <summary>Grows to cover every indexed box; rays are clipped to it.</summary>
     public Vector3 BoundsMin => _boundsMin;
@@ -74,9 +65,6 @@ internal sealed class SpatialGrid
         _used = 0;
         Reserve();
         _large.Clear();
-        Array.Clear(_boxes, 0, _nextId);
-        _nextId = 0;
-        _freeCount = 0;
         _boundsMin = new Vector3(float.PositiveInfinity);
         _boundsMax = new Vector3(float.NegativeInfinity);
     }
@@ -86,12 +74,10 @@ internal sealed class SpatialGrid
     {
         c.Record.GridStale = false;
         var span = SpanOf(c.Record.Shape.Min, c.Record.Shape.Max);
-        if (c.Record.GridId < 0) c.Record.GridId = TakeId();
-        ref var box = ref _boxes[c.Record.GridId];
-        box.Min = c.Record.Shape.Min;
-        box.Max = c.Record.Shape.Max;
         if (c.Record.Cells.Indexed && c.Record.Cells.SameCells(span))
         {
+            // Each cell keeps its own copy of the box, so a query's misses never touch the collider: rewrite them.
+            if (!span.Large) RewriteBoxes(c);
             _boundsMin = Vector3.Min(_boundsMin, c.Record.Shape.Min);
             _boundsMax = Vector3.Max(_boundsMax, c.Record.Shape.Max);
             return;
@@ -107,7 +93,6 @@ internal sealed class SpatialGrid
             return;
         }
         c.Record.Cells = span;
-        var id = c.Record.GridId;
         for (var x = span.MinX; x <= span.MaxX; x++)
         {
             for (var y = span.MinY; y <= span.MaxY; y++)
@@ -118,29 +103,14 @@ internal sealed class SpatialGrid
                     var at = GetOrAdd(Key(x, y, z));
                     ref var slot = ref _slots[at];
                     if (slot.Count == slot.Items.Length) slot.Items = Larger(slot.Items);
-                    slot.Items[slot.Count++] = new Entry { Id = id, Collider = c };
+                    slot.Items[slot.Count++] = new Entry { Min = c.Record.Shape.Min, Max = c.Record.Shape.Max, Collider = c };
                 }
             }
         }
     }
 
-    /// <summary>Takes the collider out of the grid and frees its id.</summary>
-    public void Remove(Collider c)
-    {
-        Unfile(c);
-        if (c.Record.GridId < 0) return;
-        _boxes[c.Record.GridId] = default;
-        if (_freeCount == _freeIds.Length) Array.Resize(ref _freeIds, _freeIds.Length * 2);
-        _freeIds[_freeCount++] = c.Record.GridId;
-        c.Record.GridId = -1;
-    }
-
-    private int TakeId()
-    {
-        if (_freeCount > 0) return _freeIds[--_freeCount];
-        if (_nextId == _boxes.Length) Array.Resize(ref _boxes, _boxes.Length * 2);
-        return _nextId++;
-    }
+    /// <summary>Takes the collider out of the grid.</summary>
+    public void Remove(Collider c) => Unfile(c);
 
     private void Unfile(Collider c)
     {
@@ -153,6 +123,28 @@ internal sealed class SpatialGrid
             return;
         }
         RemoveFromCells(c);
+    }
+
+    private void RewriteBoxes(Collider c)
+    {
+        ref var span = ref c.Record.Cells;
+        for (var x = span.MinX; x <= span.MaxX; x++)
+        {
+            for (var y = span.MinY; y <= span.MaxY; y++)
+            {
+                for (var z = span.MinZ; z <= span.MaxZ; z++)
+                {
+                    var at = Find(Key(x, y, z));
+                    if (at < 0) continue;
+                    ref var slot = ref _slots[at];
+                    var i = 0;
+                    while (i < slot.Count && slot.Items[i].Collider != c) i++;
+                    if (i == slot.Count) continue;
+                    slot.Items[i].Min = c.Record.Shape.Min;
+                    slot.Items[i].Max = c.Record.Shape.Max;
+                }
+            }
+        }
     }
 
     private void RemoveFromCells(Collider c)
@@ -362,16 +354,11 @@ internal sealed class SpatialGrid
         public int Count;
     }
 
-    /// <summary>A cell's entry: the collider and the id of its box in <see cref="Boxes"/>, so most misses never touch the collider itself.</summary>
+    /// <summary>A cell's entry: the collider and a copy of its box, so most misses never touch the collider itself.</summary>
     internal struct Entry
-    {
-        public int Id;
-        public Collider Collider;
-    }
-
-    internal struct Box
     {
         public Vector3 Min;
         public Vector3 Max;
+        public Collider Collider;
     }
 }
