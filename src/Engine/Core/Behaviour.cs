@@ -112,6 +112,13 @@ public abstract class Behaviour : Component
         UpdateList?.SetFlags(this);
     }
 
+    /// <summary>For a pooled copy going back to its pool: not started, and awake, as a new copy is.</summary>
+    internal void BeginNextLife()
+    {
+        UpdateAsleep = false;
+        Started = false;
+    }
+
     /// <summary>Gives Update back: in this frame's pass when the behaviour's turn is still to come, else from the next frame.</summary>
     protected void WakeUpdate()
     {

@@ -75,10 +75,11 @@ public sealed class TemplatePool
         // One walk of the copy for both passes: neither changes which components it holds.
         _components.Clear();
         obj.CollectComponents(_components);
-        // Start runs again on the next spawn; a pending Start from this life is void.
+        // The next life begins as a freshly built copy would: Start runs again (a pending Start from this life is
+        // void) and Update is awake.
         foreach (var c in _components)
         {
-            if (c is Behaviour b) b.Started = false;
+            if (c is Behaviour b) b.BeginNextLife();
         }
         foreach (var c in _components)
         {

@@ -118,6 +118,43 @@ public class TemplatePoolTests
     }
 
     [Fact]
+    public void A_copy_that_slept_in_its_last_life_is_awake_in_the_next()
+    {
+        using var w = TestWorld.Create();
+        var template = new Template("pickup", _ =>
+        {
+            var root = new SceneObject("pickup");
+            root.AddComponent<Dozer>();
+            return root;
+        }) { Pooled = true };
+        var first = w.World.Spawn(template);
+        w.Step(3);
+        var dozer = first.GetComponent<Dozer>()!;
+        Assert.True(dozer.IsUpdateAsleep);
+        Assert.Equal(1, dozer.Updates);
+        w.World.Destroy(first);
+        w.Step();
+
+        var again = w.World.Spawn(template);
+        Assert.Same(first, again);
+        Assert.False(dozer.IsUpdateAsleep);
+        w.Step(3);
+        Assert.Equal(2, dozer.Updates);
+    }
+
+    // Updates once per life, then sleeps.
+    private sealed class Dozer : Behaviour
+    {
+        public int Updates;
+
+        protected override void Update()
+        {
+            Updates++;
+            SleepUpdate();
+        }
+    }
+
+    [Fact]
     public void Delayed_destroy_returns_once_and_a_stale_timer_does_not_hit_the_next_life()
     {
         using var w = TestWorld.Create();
