@@ -219,15 +219,6 @@ public sealed class SceneObject
 
     internal void RemoveComponentInternal(Component c) => _components.Remove(c);
 
-    /// <summary>Every component of this object and its descendants, inactive ones included, in hierarchy order.</summary>
-    internal void CollectComponents(List<Component> results)
-    {
-        // One by one: a range copy of references goes through the runtime, slower for the one or two an object holds.
-        foreach (var c in _components) results.Add(c);
-        var tr = Transform;
-        for (var i = 0; i < tr.ChildCount; i++) tr.GetChild(i).SceneObject.CollectComponents(results);
-    }
-
     private bool IsActiveForSearch() => Scene is { IsLoaded: true } ? ActiveInHierarchy : ActiveInTree();
 
     // Detached objects (templates being built) have no hierarchy state yet; judge by the flags alone.

@@ -74,7 +74,7 @@ public sealed class TemplatePool
         obj.SetSceneRecursive(null);
         // One walk of the copy for both passes: neither changes which components it holds.
         _components.Clear();
-        obj.CollectComponents(_components);
+        obj.GetComponentsInChildren(true, _components);
         // The next life begins as a freshly built copy would: Start runs again (a pending Start from this life is
         // void) and Update is awake.
         foreach (var c in _components)

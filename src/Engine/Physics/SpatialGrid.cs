@@ -77,7 +77,7 @@ internal sealed class SpatialGrid
         if (c.Record.Cells.Indexed && c.Record.Cells.SameCells(span))
         {
             // Each cell keeps its own copy of the box, so a query's misses never touch the collider: rewrite them.
-            if (!span.Large) RewriteBoxes(c);
+            if (!span.Large) ForEachCell(c, refresh: true);
             _boundsMin = Vector3.Min(_boundsMin, c.Record.Shape.Min);
             _boundsMax = Vector3.Max(_boundsMax, c.Record.Shape.Max);
             return;
@@ -122,10 +122,11 @@ internal sealed class SpatialGrid
             _large.Remove(c);
             return;
         }
-        RemoveFromCells(c);
+        ForEachCell(c, refresh: false);
     }
 
-    private void RewriteBoxes(Collider c)
+    // Finds the collider's entry in each of its cells and rewrites its box there, or takes it out.
+    private void ForEachCell(Collider c, bool refresh)
     {
         ref var span = ref c.Record.Cells;
         for (var x = span.MinX; x <= span.MaxX; x++)
@@ -140,28 +141,12 @@ internal sealed class SpatialGrid
                     var i = 0;
                     while (i < slot.Count && slot.Items[i].Collider != c) i++;
                     if (i == slot.Count) continue;
-                    slot.Items[i].Min = c.Record.Shape.Min;
-                    slot.Items[i].Max = c.Record.Shape.Max;
-                }
-            }
-        }
-    }
-
-    private void RemoveFromCells(Collider c)
-    {
-        ref var span = ref c.Record.Cells;
-        for (var x = span.MinX; x <= span.MaxX; x++)
-        {
-            for (var y = span.MinY; y <= span.MaxY; y++)
-            {
-                for (var z = span.MinZ; z <= span.MaxZ; z++)
-                {
-                    var at = Find(Key(x, y, z));
-                    if (at < 0) continue;
-                    ref var slot = ref _slots[at];
-                    var i = 0;
-                    while (i < slot.Count && slot.Items[i].Collider != c) i++;
-                    if (i == slot.Count) continue;
+                    if (refresh)
+                    {
+                        slot.Items[i].Min = c.Record.Shape.Min;
+                        slot.Items[i].Max = c.Record.Shape.Max;
+                        continue;
+                    }
                     slot.Items[i] = slot.Items[--slot.Count];
                     slot.Items[slot.Count] = default;
                     // An emptied cell goes back to the spares, so bullets and debris crossing open space leave no
